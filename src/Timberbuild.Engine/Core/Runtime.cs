@@ -1,5 +1,5 @@
 using Timberbuild.Engine.Audio;
-using Timberbuild.Engine.Input;
+using Timberbuild.Engine.Inputs;
 using Timberbuild.Engine.Mathematics;
 using Timberbuild.Engine.Persistence;
 using Timberbuild.Engine.Physics;
@@ -7,7 +7,7 @@ using Timberbuild.Engine.Pools;
 using Timberbuild.Engine.Scenes;
 using Timberbuild.Engine.Sequences;
 using Timberbuild.Engine.Services;
-using Timberbuild.Engine.Time;
+using Timberbuild.Engine.Timing;
 using Timberbuild.Engine.Tweening;
 using Timberbuild.Engine.UI;
 
@@ -16,7 +16,7 @@ namespace Timberbuild.Engine.Core;
 /// <summary>
 /// Everything one running game owns: clock, objects and scenes, frame-loop lists, sequences, tweens,
 /// physics, input, UI, pools, stores and services. A host creates one and makes it <see cref="Current"/>;
-/// static facades (<see cref="Time.Time"/>, <see cref="Input.Input"/>, <see cref="SceneManager"/>) read it.
+/// static facades (<see cref="Timing.Time"/>, <see cref="Inputs.Input"/>, <see cref="SceneManager"/>) read it.
 /// </summary>
 public sealed class Runtime
 {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Timberbuild.Engine.Input;
+using Timberbuild.Engine.Inputs;
 
 namespace Timberbuild.Engine.Hosts;
 

@@ -1,6 +1,6 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
-using Timberbuild.Engine.Time;
+using Timberbuild.Engine.Timing;
 
 namespace Timberbuild.Engine.Sequences;
 

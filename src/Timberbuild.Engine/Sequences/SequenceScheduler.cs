@@ -1,7 +1,7 @@
 using System.Collections;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
-using Timberbuild.Engine.Time;
+using Timberbuild.Engine.Timing;
 
 namespace Timberbuild.Engine.Sequences;
 

@@ -1,4 +1,4 @@
-using Timberbuild.Engine.Time;
+using Timberbuild.Engine.Timing;
 
 namespace Timberbuild.Engine.Tweening;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
 
-namespace Timberbuild.Engine.Input;
+namespace Timberbuild.Engine.Inputs;
 
 /// <summary>Static view of the running host's input.</summary>
 public static class Input

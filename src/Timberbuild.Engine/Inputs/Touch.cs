@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Timberbuild.Engine.Input;
+namespace Timberbuild.Engine.Inputs;
 
 public enum TouchPhase
 {

@@ -1,6 +1,6 @@
 using Timberbuild.Engine.Core;
 
-namespace Timberbuild.Engine.Time;
+namespace Timberbuild.Engine.Timing;
 
 /// <summary>Static view of the running host's <see cref="Clock"/>, for game code that reads "now" everywhere.</summary>
 public static class Time

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Timberbuild.Engine.Input;
+namespace Timberbuild.Engine.Inputs;
 
 /// <summary>
 /// This frame's input as game code sees it: touches with phases and deltas, the mouse stand-in and its two

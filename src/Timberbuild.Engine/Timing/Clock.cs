@@ -1,4 +1,4 @@
-namespace Timberbuild.Engine.Time;
+namespace Timberbuild.Engine.Timing;
 
 /// <summary>
 /// The host's clock. Game time is scaled and counts from the start of the run (it keeps counting across
