@@ -1,1 +1,4 @@
-namespace Timberbuild.Desktop; public static class Program { public static int Main(string[] args) => 0; }
+using Timberbuild.Desktop;
+using Timberbuild.Desktop.Cli;
+
+return GameCommandLine.Invoke(args, DesktopApp.Run);

@@ -25,6 +25,9 @@ public abstract class Host : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>Keys for the end-of-run JSON summary (<c>--dump-state</c>).</summary>
+    public StateDump StateDump { get; } = new();
+
     /// <summary>Makes this host's runtime the one static facades read; needed only when several hosts exist.</summary>
     public void MakeCurrent() => Runtime.Current = Runtime;
 

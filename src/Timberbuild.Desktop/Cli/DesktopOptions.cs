@@ -1,0 +1,79 @@
+namespace Timberbuild.Desktop.Cli;
+
+/// <summary>Everything the command line decides about one run, already parsed.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Scene to start, by registered name; the first registered scene when null.</summary>
+    public string? Level { get; init; }
+
+    public required string DataDir { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public WindowSize Size { get; init; } = WindowSize.Default;
+
+    /// <summary>Where to write a PNG after <see cref="Frames"/> frames; the run then exits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting (with a screenshot, or alone); null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Frames to time for the frame benchmark; null when not benchmarking.</summary>
+    public int? BenchFrames { get; init; }
+
+    public string? RecordPath { get; init; }
+
+    public string? ReplayPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Simulated seconds of a headless run.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Where a run writes its JSON state summary when it ends.</summary>
+    public string? DumpStatePath { get; init; }
+
+    /// <summary>Trees the sandbox plants (its default when null).</summary>
+    public int? Trees { get; init; }
+
+    /// <summary>Opens the window without showing it (still rendered and captured).</summary>
+    public bool HiddenWindow { get; init; }
+
+    /// <summary>Problems that make the run impossible, as sentences for the user; empty when it can start.</summary>
+    public IReadOnlyList<string> Validate()
+    {
+        var errors = new List<string>();
+        if (Frames is < 1) errors.Add("--frames must be at least 1.");
+        if (BenchFrames is < 1) errors.Add("--bench-frames must be at least 1.");
+        if (Trees is < 0) errors.Add("--trees cannot be negative.");
+        if (Seconds is { } s && (!double.IsFinite(s) || s <= 0)) errors.Add("--seconds must be a positive number of seconds.");
+        if (ScreenshotPath is not null && Frames is null) errors.Add("--screenshot needs --frames N (how many frames to render first).");
+        if (ReplayPath is not null && !File.Exists(ReplayPath)) errors.Add($"--replay: no file at '{ReplayPath}'.");
+        if (ReplayPath is not null && RecordPath is not null) errors.Add("--record and --replay cannot be used together.");
+        if (BenchFrames is not null && (ScreenshotPath is not null || RecordPath is not null))
+            errors.Add("--bench-frames runs alone: drop --screenshot and --record.");
+        CheckWritableTarget(ScreenshotPath, "--screenshot", errors);
+        CheckWritableTarget(RecordPath, "--record", errors);
+        CheckWritableTarget(DumpStatePath, "--dump-state", errors);
+        if (Headless)
+        {
+            if (Seconds is null) errors.Add("--headless needs --seconds S (simulated seconds to run).");
+            if (ScreenshotPath is not null || BenchFrames is not null || RecordPath is not null)
+                errors.Add("--headless has no window: --screenshot, --bench-frames and --record need one.");
+        }
+        else if (Seconds is not null) errors.Add("--seconds applies to --headless runs only; use --frames in the window.");
+        return errors;
+    }
+
+    private static void CheckWritableTarget(string? path, string flag, List<string> errors)
+    {
+        if (path is null) return;
+        if (path.Trim().Length == 0 || path.EndsWith('/') || Directory.Exists(path))
+        {
+            errors.Add($"{flag}: '{path}' is not a file name.");
+            return;
+        }
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null && !Directory.Exists(dir)) errors.Add($"{flag}: the folder '{dir}' does not exist.");
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Timberbuild.Desktop.Cli;
+using Timberbuild.Desktop.Hosting;
+using Timberbuild.Desktop.Sandbox;
+using Timberbuild.Desktop.Scenes;
+using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Diagnostics;
+using Timberbuild.Engine.Hosts;
+
+namespace Timberbuild.Desktop;
+
+/// <summary>Runs the game as the command line asked: in the window, headless, capturing or benchmarking.</summary>
+public static class DesktopApp
+{
+    /// <summary>Runs with the scenes available today (the sandbox).</summary>
+    public static int Run(DesktopOptions options) => Run(options, SandboxScene.Catalog(options.Trees ?? SandboxScene.DefaultTrees));
+
+    public static int Run(DesktopOptions options, SceneCatalog catalog)
+    {
+        if (!catalog.TryResolve(options.Level, out int buildIndex, out var levelError))
+        {
+            Console.Error.WriteLine($"timberbuild: {levelError}");
+            return 2;
+        }
+        try { Directory.CreateDirectory(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"timberbuild: cannot use the data folder '{options.DataDir}': {e.Message}");
+            return 1;
+        }
+
+        InstallLog(options.DataDir);
+        try
+        {
+            return options.Headless ? RunHeadless(options, catalog, buildIndex) : RunWindow(options, catalog, buildIndex);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            // Bad input files and unwritable outputs are the user's to fix, not crashes.
+            Logger.LogError(e.Message);
+            Console.Error.WriteLine($"timberbuild: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Logger.Reset();
+        }
+    }
+
+    private static void InstallLog(string dataDir)
+    {
+        Logger.Reset();
+        Logger.AddSink(ConsoleLogSink.Shared);
+        Logger.AddSink(new FileLogSink(Path.Combine(dataDir, "timberbuild.log")));
+    }
+
+    private static RuntimeOptions RuntimeOptionsFor(DesktopOptions o) => new() { DataFolder = o.DataDir, Seed = o.Seed };
+
+    private static int RunHeadless(DesktopOptions options, SceneCatalog catalog, int buildIndex)
+    {
+        var wall = Stopwatch.StartNew();
+        using var host = new HeadlessHost(RuntimeOptionsFor(options));
+        catalog.RegisterInto(host.Runtime.Scenes);
+        if (options.ReplayPath is not null) host.Replay(InputScript.Load(options.ReplayPath));
+        host.Start(buildIndex);
+        host.RunFor((float)options.Seconds!.Value);
+        wall.Stop();
+        if (options.DumpStatePath is not null)
+            StateDump.Write(options.DumpStatePath, host.Runtime, host.SimSeconds, wall.Elapsed.TotalSeconds);
+        return 0;
+    }
+
+    private static int RunWindow(DesktopOptions options, SceneCatalog catalog, int buildIndex)
+    {
+        if (!DisplayCheck.HasDisplay(out var why))
+        {
+            Console.Error.WriteLine($"timberbuild: {why}");
+            return 1;
+        }
+        using var host = new DesktopHost(RuntimeOptionsFor(options), new WindowSettings
+        {
+            Size = options.Size,
+            Hidden = options.HiddenWindow,
+            Unthrottled = options.BenchFrames is not null,
+        });
+        catalog.RegisterInto(host.Runtime.Scenes);
+        if (options.ReplayPath is not null) host.Replay(InputScript.Load(options.ReplayPath));
+        if (options.RecordPath is not null) host.RecordTo(options.RecordPath);
+        host.Open();
+        host.Start(buildIndex);
+        if (options.BenchFrames is { } bench) return FrameBenchmark.Run(host, bench);
+
+        var wall = Stopwatch.StartNew();
+        host.Run(options.Frames, options.ScreenshotPath);
+        wall.Stop();
+        if (options.DumpStatePath is not null)
+            StateDump.Write(options.DumpStatePath, host.Runtime, host.Runtime.Clock.unscaledTime, wall.Elapsed.TotalSeconds);
+        return 0;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Hosts;
+using Timberbuild.Engine.Inputs;
+using Timberbuild.Engine.Tests.Support;
+
+namespace Timberbuild.Engine.Tests.Hosts;
+
+public class ReplayTests
+{
+    [Fact]
+    public void ScriptsRoundTripThroughTheirTextForm()
+    {
+        var s = new InputScript();
+        s.Add(new InputEvent(3, InputEventKind.Down, new Vector2(10.5f, 20)));
+        s.Add(new InputEvent(5, InputEventKind.Move, new Vector2(30, 20)));
+        s.Add(new InputEvent(9, InputEventKind.Up, new Vector2(30, 20)));
+        s.Add(new InputEvent(12, InputEventKind.Press, Vector2.Zero, "PlayButton"));
+        var back = InputScript.Parse(s.Serialize());
+        Assert.Equal(s.Events, back.Events);
+    }
+
+    [Theory]
+    [InlineData("x down 1 2", "line 1")]
+    [InlineData("1 hover 1 2", "unknown event")]
+    [InlineData("1 down 1", "expected")]
+    [InlineData("5 down 1 2\n2 up 1 2", "comes after")]
+    public void BadScriptsNameTheLine(string text, string fragment)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "drag.txt"));
+        Assert.Contains(fragment, e.Message);
+        Assert.StartsWith("drag.txt", e.Message);
+    }
+
+    [Fact]
+    public void AReplayedDragGivesPhasesAndDeltasFrameByFrame()
+    {
+        using var host = new TestHost();
+        var rec = new GameObject("rec").AddComponent<TouchRecorder>();
+        host.Replay(InputScript.Parse("2 down 100 100\n3 move 130 100\n6 up 130 100"));
+        host.RunFrames(8);
+        Assert.Equal(new[]
+        {
+            (2, TouchPhase.Began, 0f), (3, TouchPhase.Moved, 30f), (4, TouchPhase.Stationary, 0f),
+            (5, TouchPhase.Stationary, 0f), (6, TouchPhase.Ended, 0f),
+        }, rec.Seen);
+        Assert.True(host.ReplayFinished);
+    }
+
+    [Fact]
+    public void SameSeedAndScriptGiveTheSameStateAfterTenThousandFrames()
+    {
+        string Run()
+        {
+            using var host = new TestHost(seed: 42);
+            new GameObject("walker").AddComponent<RandomWalker>();
+            var script = new InputScript();
+            for (int f = 10; f < 9000; f += 300)
+            {
+                script.Add(new InputEvent(f, InputEventKind.Down, new Vector2(500, 900)));
+                script.Add(new InputEvent(f + 40, InputEventKind.Move, new Vector2(700, 1100)));
+                script.Add(new InputEvent(f + 80, InputEventKind.Up, new Vector2(700, 1100)));
+            }
+            host.Replay(script);
+            host.RunFrames(10_000);
+            var w = GameObject.FindFirstObjectByType<RandomWalker>()!;
+            return $"{w.transform.position.X:R},{w.transform.position.Y:R},{w.transform.position.Z:R},{w.Steps}";
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    public class TouchRecorder : MonoBehaviour
+    {
+        public readonly List<(int, TouchPhase, float)> Seen = new();
+
+        protected internal override void Update()
+        {
+            if (Input.touchCount == 0) return;
+            var t = Input.GetTouch(0);
+            Seen.Add((Timing.Time.frameCount, t.phase, t.deltaPosition.X));
+        }
+    }
+
+    public class RandomWalker : MonoBehaviour
+    {
+        public int Steps;
+
+        protected internal override void Update()
+        {
+            var rng = Runtime.Current.Random;
+            var step = new Vector3(rng.Range(-1f, 1f), 0, rng.Range(-1f, 1f)) * Timing.Time.deltaTime;
+            if (Input.touchCount > 0) step += new Vector3(Input.GetTouch(0).deltaPosition.X, 0, Input.GetTouch(0).deltaPosition.Y) * 0.01f;
+            transform.position += step;
+            Steps++;
+        }
+    }
+}
