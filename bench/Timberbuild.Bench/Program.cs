@@ -1,1 +1,28 @@
-namespace Timberbuild.Bench; public static class Program { public static int Main(string[] args) => 0; }
+using BenchmarkDotNet.Running;
+
+namespace Timberbuild.Bench;
+
+/// <summary>
+/// Benchmarks. <c>tick</c> runs the engine-tick scene and prints median and p95 tick time, the physics share and
+/// bytes allocated per frame in steady state; <c>bdn</c> hands the same scene to BenchmarkDotNet.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : "tick";
+        switch (mode)
+        {
+            case "tick":
+                int frames = args.Length > 1 && int.TryParse(args[1], out var f) && f > 0 ? f : 3000;
+                TickBench.Run(frames);
+                return 0;
+            case "bdn":
+                BenchmarkRunner.Run<TickBenchmarks>(args: args.Skip(1).ToArray());
+                return 0;
+            default:
+                Console.Error.WriteLine($"unknown benchmark '{mode}': use 'tick [frames]' or 'bdn'");
+                return 2;
+        }
+    }
+}

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Timberbuild.Desktop.Cli;
 using Timberbuild.Desktop.Hosting;
 using Timberbuild.Desktop.Sandbox;
@@ -58,15 +57,12 @@ public static class DesktopApp
 
     private static int RunHeadless(DesktopOptions options, SceneCatalog catalog, int buildIndex)
     {
-        var wall = Stopwatch.StartNew();
         using var host = new HeadlessHost(RuntimeOptionsFor(options));
         catalog.RegisterInto(host.Runtime.Scenes);
         if (options.ReplayPath is not null) host.Replay(InputScript.Load(options.ReplayPath));
         host.Start(buildIndex);
         host.RunFor((float)options.Seconds!.Value);
-        wall.Stop();
-        if (options.DumpStatePath is not null)
-            StateDump.Write(options.DumpStatePath, host.Runtime, host.SimSeconds, wall.Elapsed.TotalSeconds);
+        if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.SimSeconds);
         return 0;
     }
 
@@ -90,11 +86,8 @@ public static class DesktopApp
         host.Start(buildIndex);
         if (options.BenchFrames is { } bench) return FrameBenchmark.Run(host, bench);
 
-        var wall = Stopwatch.StartNew();
         host.Run(options.Frames, options.ScreenshotPath);
-        wall.Stop();
-        if (options.DumpStatePath is not null)
-            StateDump.Write(options.DumpStatePath, host.Runtime, host.Runtime.Clock.unscaledTime, wall.Elapsed.TotalSeconds);
+        if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.Runtime.Clock.unscaledTime);
         return 0;
     }
 }

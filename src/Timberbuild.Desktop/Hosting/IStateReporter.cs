@@ -1,10 +1,10 @@
-using System.Text.Json;
+using Timberbuild.Engine.Hosts;
 
 namespace Timberbuild.Desktop.Hosting;
 
-/// <summary>A component that adds its own fields to the JSON state summary written at the end of a run.</summary>
+/// <summary>A component that adds its own keys to the end-of-run state summary (<c>--dump-state</c>).</summary>
 public interface IStateReporter
 {
-    /// <summary>Writes properties (name and value pairs) into the open summary object.</summary>
-    void WriteState(Utf8JsonWriter json);
+    /// <summary>Adds keys with <see cref="StateDump.Add"/>; called once, just before the summary is written.</summary>
+    void Report(StateDump dump);
 }

@@ -14,9 +14,9 @@ internal sealed class BehaviourTypeInfo
 
     public static BehaviourTypeInfo Of(Type t) => Cache.GetOrAdd(t, static type => new BehaviourTypeInfo
     {
-        HasUpdate = Overrides(type, nameof(Behaviour.Update)),
-        HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
-        HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
+        HasUpdate = Overrides(type, "Update"),
+        HasFixedUpdate = Overrides(type, "FixedUpdate"),
+        HasLateUpdate = Overrides(type, "LateUpdate"),
     });
 
     private static bool Overrides(Type type, string method)

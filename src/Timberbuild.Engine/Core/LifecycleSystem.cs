@@ -82,11 +82,11 @@ internal sealed class LifecycleSystem
         pendingStart.Clear();
     }
 
-    public void RunFixedUpdates() => Run(fixedUpdates, static b => b.FixedUpdate(), "FixedUpdate");
+    public void RunFixedUpdates() => Run(fixedUpdates, static b => b.CallFixedUpdate(), "FixedUpdate");
 
-    public void RunUpdates() => Run(updates, static b => b.Update(), "Update");
+    public void RunUpdates() => Run(updates, static b => b.CallUpdate(), "Update");
 
-    public void RunLateUpdates() => Run(lateUpdates, static b => b.LateUpdate(), "LateUpdate");
+    public void RunLateUpdates() => Run(lateUpdates, static b => b.CallLateUpdate(), "LateUpdate");
 
     private void Run(BehaviourList list, Action<Behaviour> call, string what)
     {
@@ -198,7 +198,7 @@ internal sealed class LifecycleSystem
         foreach (var b in scratch)
         {
             if (!b.isActiveAndEnabled) continue;
-            try { b.OnApplicationPause(paused); }
+            try { b.CallApplicationPause(paused); }
             catch (Exception e) { Logger.LogError($"OnApplicationPause of {b.GetType().Name} on '{b.name}' failed: {e}"); }
         }
     }

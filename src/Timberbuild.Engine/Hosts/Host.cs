@@ -25,6 +25,9 @@ public abstract class Host : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>Timings of the last frame.</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Keys for the end-of-run JSON summary (<c>--dump-state</c>).</summary>
     public StateDump StateDump { get; } = new();
 
@@ -63,6 +66,7 @@ public abstract class Host : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!started) Start();
         MakeCurrent();
+        long tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var rt = Runtime;
         var clock = rt.Clock;
         var life = rt.Lifecycle;
@@ -74,7 +78,7 @@ public abstract class Host : IDisposable
         rt.UI.ProcessPointer();
 
         life.RunPendingStarts();
-        RunFixedSteps(rt);
+        RunFixedSteps(rt, Stats);
 
         life.RunPendingStarts();
         life.RunUpdates();
@@ -94,15 +98,19 @@ public abstract class Host : IDisposable
         rt.Input.EndFrame();
         rt.Save.Flush();
         rt.Preferences.Flush();
+        Stats.TickMilliseconds = FrameStats.ToMs(System.Diagnostics.Stopwatch.GetTimestamp() - tickStart);
         AfterFrame();
     }
 
-    private static void RunFixedSteps(Runtime rt)
+    private static void RunFixedSteps(Runtime rt, FrameStats stats)
     {
         var clock = rt.Clock;
         float step = clock.fixedDeltaTime;
+        stats.FixedSteps = 0;
+        stats.PhysicsMilliseconds = 0;
         if (step <= 0f) return;
         int steps = 0;
+        long physicsTicks = 0;
         while (clock.Accumulator >= step - 1e-6f)
         {
             if (steps == clock.MaxFixedStepsPerFrame)
@@ -118,11 +126,15 @@ public abstract class Host : IDisposable
             try
             {
                 rt.Lifecycle.RunFixedUpdates();
+                long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 rt.Physics.Step(step);
+                physicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - p0;
                 rt.Sequences.RunFixedPhase();
             }
             finally { clock.InFixedStep = false; }
         }
+        stats.FixedSteps = steps;
+        stats.PhysicsMilliseconds = FrameStats.ToMs(physicsTicks);
     }
 
     /// <summary>Where a host feeds this frame's input (before it becomes visible).</summary>
@@ -152,6 +164,7 @@ public abstract class Host : IDisposable
         disposed = true;
         MakeCurrent();
         Runtime.Scenes.TearDownAll();
+        Runtime.Physics.Dispose();
         Runtime.Sequences.StopEverything();
         Runtime.Invokes.Clear();
         Runtime.Tweens.KillAll();

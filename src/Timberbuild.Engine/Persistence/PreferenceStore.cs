@@ -1,11 +1,185 @@
+using System.Buffers;
+using System.Text.Json;
+using Timberbuild.Engine.Diagnostics;
+
 namespace Timberbuild.Engine.Persistence;
 
-/// <summary>Placeholder: the preference store.</summary>
+/// <summary>
+/// Small settings kept apart from the save: strings, 32-bit integers and floats under string keys, in one
+/// JSON file (<c>{ "version": 1, "strings": {}, "ints": {}, "floats": {} }</c>).
+/// </summary>
+/// <remarks>
+/// Like the save store, the content lives in memory, is read on first use and is written atomically (with
+/// a backup) by <see cref="Flush"/>, which the host runs at the end of every frame; <see cref="Save"/> writes at
+/// once. A key holds one value of one kind: setting it as another kind replaces it, and reading it as another
+/// kind gives the default. <see cref="DeleteAll"/> empties the preferences only, never the save.
+/// </remarks>
 public sealed class PreferenceStore
 {
-    public PreferenceStore(string path) => FilePath = path;
+    private const int FormatVersion = 1;
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly DurableFile file;
+    private readonly ArrayBufferWriter<byte> buffer = new(1024);
+    private bool loaded;
+    private bool dirty;
+    private bool writeFailing;
 
-    public string FilePath { get; }
+    /// <param name="path">The preference file, normally <c>&lt;data folder&gt;/prefs.json</c>.</param>
+    public PreferenceStore(string path)
+    {
+        file = new DurableFile(path, "preference file");
+    }
 
-    public void Flush() { }
+    public string FilePath => file.Path;
+
+    /// <summary>True when changes wait for the next write.</summary>
+    public bool IsDirty => dirty;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Remove(key);
+        strings[key] = value;
+        dirty = true;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        Load(key);
+        return strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        Remove(key);
+        ints[key] = value;
+        dirty = true;
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        Load(key);
+        return ints.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Remove(key);
+        floats[key] = value;
+        dirty = true;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        Load(key);
+        return floats.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        Load(key);
+        return strings.ContainsKey(key) || ints.ContainsKey(key) || floats.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (Remove(key)) dirty = true;
+    }
+
+    /// <summary>Removes every preference (the save store is not touched).</summary>
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        strings.Clear();
+        ints.Clear();
+        floats.Clear();
+        dirty = true;
+    }
+
+    /// <summary>Writes the preferences now when anything changed.</summary>
+    public void Save() => Flush();
+
+    /// <summary>Writes the file when something changed; a failed write is logged once and retried on the next call.</summary>
+    public void Flush()
+    {
+        if (!dirty) return;
+        try
+        {
+            WriteContent();
+            file.Write(buffer.WrittenSpan);
+            dirty = false;
+            writeFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailing) Logger.LogError($"Could not write the preference file '{FilePath}': {e.Message}. Changes are kept in memory and retried.");
+            writeFailing = true;
+        }
+    }
+
+    private void Load(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+    }
+
+    private bool Remove(string key)
+    {
+        Load(key);
+        bool removed = strings.Remove(key);
+        removed |= ints.Remove(key);
+        removed |= floats.Remove(key);
+        return removed;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        file.Load(ReadContent);
+    }
+
+    private void ReadContent(JsonDocument doc)
+    {
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("it is not a preference file");
+        strings.Clear();
+        ints.Clear();
+        floats.Clear();
+        foreach (var p in Section(root, "strings")) strings[p.Name] = p.Value.GetString() ?? "";
+        foreach (var p in Section(root, "ints")) ints[p.Name] = p.Value.GetInt32();
+        foreach (var p in Section(root, "floats")) floats[p.Name] = p.Value.GetSingle();
+    }
+
+    private static JsonElement.ObjectEnumerator Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var section)) return default;
+        if (section.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
+        return section.EnumerateObject();
+    }
+
+    private void WriteContent()
+    {
+        buffer.ResetWrittenCount();
+        using var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+        writer.WriteStartObject("strings");
+        foreach (var (k, v) in strings) writer.WriteString(k, v);
+        writer.WriteEndObject();
+        writer.WriteStartObject("ints");
+        foreach (var (k, v) in ints) writer.WriteNumber(k, v);
+        writer.WriteEndObject();
+        writer.WriteStartObject("floats");
+        foreach (var (k, v) in floats)
+        {
+            // The file is JSON: non-finite values cannot be written, and a preference never needs them.
+            writer.WriteNumber(k, float.IsFinite(v) ? v : 0f);
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+    }
 }

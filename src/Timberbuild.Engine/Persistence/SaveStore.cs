@@ -1,12 +1,254 @@
+using System.Buffers;
+using System.Text.Json;
+using Timberbuild.Engine.Diagnostics;
+
 namespace Timberbuild.Engine.Persistence;
 
-/// <summary>Placeholder: the save store.</summary>
-public sealed class SaveStore
+/// <summary>
+/// The game's save: typed values and object records under string keys, kept in one JSON file
+/// (<c>{ "version": 1, "entries": { key: value } }</c>).
+/// </summary>
+/// <remarks>
+/// <para>The content lives in memory. The file is read on first use; saving changes memory only and marks the
+/// store dirty; <see cref="Flush"/> (run by the host at the end of every frame, when the application goes to
+/// the background and at shutdown) writes the file only when something changed. The write is atomic and keeps
+/// the previous file as a backup; an unreadable file falls back to the backup, then to an empty save, with an
+/// error logged each time and the unreadable file kept aside.</para>
+/// <para>Main thread only. Numbers are always written and read culture-invariantly.</para>
+/// <para>Load failures (a value that is not of the requested type, a record that does not fit its object)
+/// throw <see cref="SaveStoreException"/> naming the key; the stored value stays untouched.</para>
+/// </remarks>
+public sealed partial class SaveStore
 {
-    public SaveStore(string path) => FilePath = path;
+    private const int FormatVersion = 1;
+    private readonly Dictionary<string, JsonElement> entries = new(StringComparer.Ordinal);
+    private readonly DurableFile file;
+    private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    private bool loaded;
+    private bool dirty;
+    private bool hasSaveContent;
+    private bool writeFailing;
 
-    public string FilePath { get; }
+    /// <param name="path">The save file, normally <c>&lt;data folder&gt;/save.json</c>; its folder is created on the first write.</param>
+    public SaveStore(string path)
+    {
+        file = new DurableFile(path, "save file");
+    }
 
-    /// <summary>Writes the content when it changed since the last flush.</summary>
-    public void Flush() { }
+    /// <summary>The full path of the save file.</summary>
+    public string FilePath => file.Path;
+
+    /// <summary>
+    /// Whether anything has been saved on this device: true when a save file was loaded (or restored from its
+    /// backup) or a value has been saved since; false again after <see cref="DeleteAll"/> until the next save.
+    /// </summary>
+    public bool FileExists
+    {
+        get
+        {
+            EnsureLoaded();
+            return hasSaveContent;
+        }
+    }
+
+    /// <summary>True when changes wait for the next <see cref="Flush"/>.</summary>
+    public bool IsDirty => dirty;
+
+    /// <summary>The number of stored keys.</summary>
+    public int Count
+    {
+        get
+        {
+            EnsureLoaded();
+            return entries.Count;
+        }
+    }
+
+    /// <summary>For tests: when set and returning an exception for a key, every load of that key throws it (wrapped in <see cref="SaveStoreException"/>).</summary>
+    public Func<string, Exception?>? LoadFault { get; set; }
+
+    /// <summary>For tests: when set and returning an exception for a key, every save of that key throws it (wrapped in <see cref="SaveStoreException"/>).</summary>
+    public Func<string, Exception?>? SaveFault { get; set; }
+
+    /// <summary>For tests: a store that cannot write. Saves are accepted and silently dropped.</summary>
+    public bool DiscardSaves { get; set; }
+
+    /// <summary>For tests: runs after the new file is on disk and before it replaces the old one (throw to simulate a crash).</summary>
+    internal Action? BeforeCommit
+    {
+        get => file.BeforeCommit;
+        set => file.BeforeCommit = value;
+    }
+
+    /// <summary>True when a value or a record is stored under <paramref name="key"/>.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        return entries.ContainsKey(key);
+    }
+
+    /// <summary>
+    /// Stores <paramref name="value"/> under <paramref name="key"/>, replacing what was there: numbers, bools,
+    /// strings, enums (as 32-bit numbers), lists, arrays, and objects written field by field under their names.
+    /// Scene objects inside the value are written as null.
+    /// </summary>
+    public void SaveValue<T>(string key, T value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        CheckSaveFault(key);
+        JsonElement element;
+        try
+        {
+            element = JsonSerializer.SerializeToElement(value, SaveJson.Options);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            throw new SaveStoreException(key, $"cannot save a value of type {typeof(T).Name}: {e.Message}", e);
+        }
+        Put(key, element);
+    }
+
+    /// <summary>The value stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent.</summary>
+    /// <exception cref="SaveStoreException">The stored value cannot be read as <typeparamref name="T"/>.</exception>
+    public T LoadValue<T>(string key, T defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        CheckLoadFault(key);
+        EnsureLoaded();
+        if (!entries.TryGetValue(key, out var element)) return defaultValue;
+        try
+        {
+            return element.Deserialize<T>(SaveJson.Options)!;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            throw new SaveStoreException(key, $"the stored value is not a {typeof(T).Name}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The stored JSON text under <paramref name="key"/>, or null when absent; used to keep a copy of a value that failed to load.</summary>
+    public string? GetRawJson(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        return entries.TryGetValue(key, out var element) ? element.GetRawText() : null;
+    }
+
+    /// <summary>Stores JSON text as is under <paramref name="key"/> (for example a copy of a value that failed to load).</summary>
+    /// <exception cref="SaveStoreException">The text is not valid JSON.</exception>
+    public void SaveRawJson(string key, string json)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(json);
+        CheckSaveFault(key);
+        JsonElement element;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            element = doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new SaveStoreException(key, $"not valid JSON: {e.Message}", e);
+        }
+        Put(key, element);
+    }
+
+    /// <summary>Removes <paramref name="key"/>; nothing happens when it is absent.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        if (entries.Remove(key)) dirty = true;
+    }
+
+    /// <summary>Removes every key. The next flush writes an empty save (the previous file becomes the backup).</summary>
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        entries.Clear();
+        hasSaveContent = false;
+        dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the save file when something changed since the last write. A failed write is logged (once until a
+    /// write succeeds again), the changes stay in memory and the next flush tries again.
+    /// </summary>
+    public void Flush()
+    {
+        if (!dirty) return;
+        try
+        {
+            WriteContent();
+            file.Write(buffer.WrittenSpan);
+            dirty = false;
+            if (writeFailing) Logger.Log($"The save file '{FilePath}' was written again.");
+            writeFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailing) Logger.LogError($"Could not write the save file '{FilePath}': {e.Message}. Changes are kept in memory and retried.");
+            writeFailing = true;
+        }
+    }
+
+    private void Put(string key, JsonElement element)
+    {
+        EnsureLoaded();
+        if (DiscardSaves) return;
+        entries[key] = element;
+        hasSaveContent = true;
+        dirty = true;
+    }
+
+    private void CheckLoadFault(string key)
+    {
+        var fault = LoadFault?.Invoke(key);
+        if (fault is null) return;
+        throw fault as SaveStoreException ?? new SaveStoreException(key, fault.Message, fault);
+    }
+
+    private void CheckSaveFault(string key)
+    {
+        var fault = SaveFault?.Invoke(key);
+        if (fault is null) return;
+        throw fault as SaveStoreException ?? new SaveStoreException(key, fault.Message, fault);
+    }
+
+    private void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        hasSaveContent = file.Load(ReadContent);
+    }
+
+    private void ReadContent(JsonDocument doc)
+    {
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
+            throw new FormatException("it is not a save file (no \"entries\" object)");
+        if (root.TryGetProperty("version", out var version) && version.TryGetInt32(out int v) && v > FormatVersion)
+            Logger.LogWarning($"The save file '{FilePath}' has format version {v}, newer than {FormatVersion}; reading what is understood.");
+        entries.Clear();
+        foreach (var p in list.EnumerateObject()) entries[p.Name] = p.Value.Clone();
+    }
+
+    private void WriteContent()
+    {
+        buffer.ResetWrittenCount();
+        using var writer = new Utf8JsonWriter(buffer);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+        writer.WriteStartObject("entries");
+        foreach (var (key, value) in entries)
+        {
+            writer.WritePropertyName(key);
+            value.WriteTo(writer);
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+    }
 }

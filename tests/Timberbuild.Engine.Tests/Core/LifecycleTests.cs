@@ -197,6 +197,6 @@ public class LifecycleTests
 
     public class Thrower : MonoBehaviour
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 }

@@ -73,7 +73,7 @@ public class ReplayTests
     {
         public readonly List<(int, TouchPhase, float)> Seen = new();
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Input.touchCount == 0) return;
             var t = Input.GetTouch(0);
@@ -85,7 +85,7 @@ public class ReplayTests
     {
         public int Steps;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var rng = Runtime.Current.Random;
             var step = new Vector3(rng.Range(-1f, 1f), 0, rng.Range(-1f, 1f)) * Timing.Time.deltaTime;

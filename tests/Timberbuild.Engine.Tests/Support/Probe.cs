@@ -16,7 +16,7 @@ public class Probe : MonoBehaviour
     protected override void Awake() => Note("Awake");
     protected override void OnEnable() => Note("OnEnable");
     protected override void Start() => Note("Start");
-    protected internal override void Update() => Note("Update");
+    protected override void Update() => Note("Update");
     protected override void OnDisable() => Note("OnDisable");
     protected override void OnDestroy() => Note("OnDestroy");
 
@@ -44,5 +44,5 @@ public class FixedClockProbe : MonoBehaviour
 {
     public readonly List<(float time, float delta)> Seen = new();
 
-    protected internal override void FixedUpdate() => Seen.Add((Time.time, Time.deltaTime));
+    protected override void FixedUpdate() => Seen.Add((Time.time, Time.deltaTime));
 }

@@ -1,0 +1,69 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Timberbuild.Engine.Core;
+
+namespace Timberbuild.Engine.Persistence;
+
+/// <summary>
+/// The JSON rules of saved values: objects are written field by field under their member names (public or
+/// not), enums as 32-bit numbers, non-finite floats as named literals, scene objects as null.
+/// </summary>
+internal static class SaveJson
+{
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { UseSerializableFields } },
+            MaxDepth = 64,
+        };
+        options.Converters.Add(new SceneObjectConverterFactory());
+        options.MakeReadOnly();
+        return options;
+    }
+
+    private static void UseSerializableFields(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        info.Properties.Clear();
+        foreach (var member in SaveMembers.SerializableFields(info.Type))
+        {
+            var m = member;
+            var p = info.CreateJsonPropertyInfo(m.Type, m.Name);
+            p.Get = m.Get;
+            p.Set = m.Set;
+            info.Properties.Add(p);
+        }
+        var type = info.Type;
+        if (type.IsValueType || type.IsAbstract || type.IsInterface) return;
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        // Records like an item built from (id, locked) have no parameterless constructor; their fields all come from the record.
+        info.CreateObject = ctor is not null ? () => ctor.Invoke(null) : () => RuntimeHelpers.GetUninitializedObject(type);
+    }
+
+    /// <summary>Scene objects do not outlive their scene: they are written as null and read back as null.</summary>
+    private sealed class SceneObjectConverterFactory : JsonConverterFactory
+    {
+        public override bool CanConvert(Type typeToConvert) => typeof(EngineObject).IsAssignableFrom(typeToConvert);
+
+        public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
+            => (JsonConverter)Activator.CreateInstance(typeof(SceneObjectConverter<>).MakeGenericType(typeToConvert))!;
+    }
+
+    private sealed class SceneObjectConverter<T> : JsonConverter<T> where T : EngineObject
+    {
+        public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            reader.Skip();
+            return null;
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => writer.WriteNullValue();
+    }
+}

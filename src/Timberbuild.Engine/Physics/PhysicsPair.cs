@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Timberbuild.Engine.Physics;
+
+/// <summary>Two colliders found touching or overlapping in one step; <see cref="A"/> has the lower instance id.</summary>
+internal struct PhysicsPair
+{
+    public Collider A;
+    public Collider B;
+    public long Key;
+    public Vector3 Point;
+
+    public PhysicsPair(Collider a, Collider b, Vector3 point)
+    {
+        if (a.InstanceId > b.InstanceId) (a, b) = (b, a);
+        A = a;
+        B = b;
+        Key = KeyOf(a, b);
+        Point = point;
+    }
+
+    public static long KeyOf(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.InstanceId, b.InstanceId);
+        int hi = Math.Max(a.InstanceId, b.InstanceId);
+        return ((long)lo << 32) | (uint)hi;
+    }
+}

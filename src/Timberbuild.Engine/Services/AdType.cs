@@ -1,0 +1,6 @@
+namespace Timberbuild.Engine.Services;
+
+public enum AdType
+{
+    RewardedVideo = 0,
+}

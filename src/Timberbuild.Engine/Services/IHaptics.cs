@@ -1,0 +1,7 @@
+namespace Timberbuild.Engine.Services;
+
+/// <summary>Vibration pulses of the device.</summary>
+public interface IHaptics
+{
+    void Play(HapticKind kind);
+}
