@@ -6,6 +6,8 @@ using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.UI;
 using EngineColor = Timberbuild.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
+using Image = Timberbuild.Engine.UI.Image;
+using Transform = Timberbuild.Engine.Core.Transform;
 
 namespace Timberbuild.Desktop.UI;
 

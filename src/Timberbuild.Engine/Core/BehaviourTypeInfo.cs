@@ -12,11 +12,15 @@ internal sealed class BehaviourTypeInfo
     public bool HasFixedUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
 
+    /// <summary>Start order of the type (see <see cref="ExecutionOrderAttribute"/>).</summary>
+    public int StartOrder { get; private init; }
+
     public static BehaviourTypeInfo Of(Type t) => Cache.GetOrAdd(t, static type => new BehaviourTypeInfo
     {
         HasUpdate = Overrides(type, "Update"),
         HasFixedUpdate = Overrides(type, "FixedUpdate"),
         HasLateUpdate = Overrides(type, "LateUpdate"),
+        StartOrder = (Attribute.GetCustomAttribute(type, typeof(ExecutionOrderAttribute), inherit: true) as ExecutionOrderAttribute)?.Order ?? 0,
     });
 
     private static bool Overrides(Type type, string method)

@@ -71,6 +71,7 @@ internal sealed class LifecycleSystem
     /// <summary>Start for every component that became live since the last pass, including those enabled during it.</summary>
     public void RunPendingStarts()
     {
+        SortPendingByStartOrder();
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
@@ -80,6 +81,23 @@ internal sealed class LifecycleSystem
             Guard(c, "Start", static x => x.InvokeStart());
         }
         pendingStart.Clear();
+    }
+
+    // Stable insertion sort: the batch is small, mostly already in order, and equal orders must keep hierarchy order.
+    private void SortPendingByStartOrder()
+    {
+        for (int i = 1; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            int order = BehaviourTypeInfo.Of(c.GetType()).StartOrder;
+            int j = i - 1;
+            while (j >= 0 && BehaviourTypeInfo.Of(pendingStart[j].GetType()).StartOrder > order)
+            {
+                pendingStart[j + 1] = pendingStart[j];
+                j--;
+            }
+            pendingStart[j + 1] = c;
+        }
     }
 
     public void RunFixedUpdates() => Run(fixedUpdates, static b => b.CallFixedUpdate(), "FixedUpdate");

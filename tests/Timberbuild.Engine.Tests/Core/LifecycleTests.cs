@@ -200,3 +200,34 @@ public class LifecycleTests
         protected override void Update() => throw new InvalidOperationException("boom");
     }
 }
+
+public class StartOrderTests
+{
+    [Fact]
+    public void StartFollowsExecutionOrderThenHierarchyOrder()
+    {
+        using var host = new TestHost();
+        var journal = new List<string>();
+        host.Scene(_ =>
+        {
+            new GameObject("plot").AddComponent<Late>().Journal = journal;
+            new GameObject("a").AddComponent<Plain>().Journal = journal;
+            new GameObject("house").AddComponent<Early>().Journal = journal;
+            new GameObject("b").AddComponent<Plain>().Journal = journal;
+        });
+        host.RunFrames(1);
+        Assert.Equal(new[] { "house", "a", "b", "plot" }, journal);
+    }
+
+    public class Plain : MonoBehaviour
+    {
+        public List<string>? Journal;
+        protected override void Start() => Journal!.Add(name);
+    }
+
+    [ExecutionOrder(-10)]
+    public class Early : Plain { }
+
+    [ExecutionOrder(10)]
+    public class Late : Plain { }
+}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Hosts;
 using Timberbuild.Engine.Inputs;
+using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Tests.Support;
 
 namespace Timberbuild.Engine.Tests.Hosts;
@@ -53,7 +54,21 @@ public class ReplayTests
         string Run()
         {
             using var host = new TestHost(seed: 42);
-            new GameObject("walker").AddComponent<RandomWalker>();
+            var ground = new GameObject("ground");
+            ground.transform.position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
+            for (int i = 0; i < 12; i++)
+            {
+                var crate = new GameObject("crate");
+                crate.transform.position = new Vector3(-6 + i, 0.5f + (i % 3), 4 + (i % 4));
+                crate.AddComponent<BoxCollider>();
+                crate.AddComponent<Rigidbody>();
+            }
+            var walker = new GameObject("walker");
+            walker.transform.position = new Vector3(0, 0.6f, 0);
+            walker.AddComponent<BoxCollider>().size = new Vector3(1.5f, 1.2f, 2f);
+            walker.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+            walker.AddComponent<RandomWalker>();
             var script = new InputScript();
             for (int f = 10; f < 9000; f += 300)
             {
@@ -63,8 +78,14 @@ public class ReplayTests
             }
             host.Replay(script);
             host.RunFrames(10_000);
-            var w = GameObject.FindFirstObjectByType<RandomWalker>()!;
-            return $"{w.transform.position.X:R},{w.transform.position.Y:R},{w.transform.position.Z:R},{w.Steps}";
+            var sb = new System.Text.StringBuilder();
+            foreach (var rb in GameObject.FindObjectsByType<Rigidbody>())
+            {
+                var p = rb.transform.position;
+                var q = rb.transform.rotation;
+                sb.Append($"{p.X:R},{p.Y:R},{p.Z:R},{q.X:R},{q.Y:R},{q.Z:R},{q.W:R};");
+            }
+            return sb.Append(GameObject.FindFirstObjectByType<RandomWalker>()!.Steps).ToString();
         }
         Assert.Equal(Run(), Run());
     }
@@ -85,13 +106,18 @@ public class ReplayTests
     {
         public int Steps;
 
+        private Vector3 drive;
+
         protected override void Update()
         {
             var rng = Runtime.Current.Random;
-            var step = new Vector3(rng.Range(-1f, 1f), 0, rng.Range(-1f, 1f)) * Timing.Time.deltaTime;
-            if (Input.touchCount > 0) step += new Vector3(Input.GetTouch(0).deltaPosition.X, 0, Input.GetTouch(0).deltaPosition.Y) * 0.01f;
-            transform.position += step;
+            drive += new Vector3(rng.Range(-1f, 1f), 0, rng.Range(-1f, 1f));
+            if (Input.touchCount > 0) drive += new Vector3(Input.GetTouch(0).deltaPosition.X, 0, Input.GetTouch(0).deltaPosition.Y) * 0.05f;
+            drive = Vector3.Clamp(drive, new Vector3(-4), new Vector3(4));
             Steps++;
         }
+
+        // Driven like a vehicle: the velocity is set every physics step, so crates get pushed around.
+        protected override void FixedUpdate() => GetComponent<Rigidbody>()!.velocity = drive;
     }
 }
