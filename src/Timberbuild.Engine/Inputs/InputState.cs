@@ -26,8 +26,11 @@ public sealed class InputState
     private bool hasPendingMouse;
     private PointerSample pendingMouse;
 
-    /// <summary>Pixels per unit of the "Mouse X"/"Mouse Y" axes: an axis value is the pixel delta times this.</summary>
-    public float MouseAxisScale { get; set; } = 0.1f;
+    /// <summary>
+    /// Scale of the "Mouse X"/"Mouse Y" axes: an axis value is the pixel delta times this. It is 1, so a mouse drag
+    /// steers exactly like a finger drag of the same pixels (vehicle speeds are tuned per pixel of drag).
+    /// </summary>
+    public float MouseAxisScale { get; set; } = 1f;
 
     public int ScreenWidth { get; private set; } = 1080;
     public int ScreenHeight { get; private set; } = 1920;
@@ -80,7 +83,9 @@ public sealed class InputState
             mousePos = pendingMouse.Position;
             hasPendingMouse = false;
         }
-        MouseDelta = mousePos - lastMousePos;
+        // Like a finger's Began, the press frame has no movement: synthetic pointers (scripts, the autopilot) jump
+        // to where they press, and that jump must not read as a drag.
+        MouseDelta = MousePressedThisFrame ? Vector2.Zero : mousePos - lastMousePos;
     }
 
     /// <summary>Clears the presses that were visible this frame; called by the host at the end of a frame.</summary>

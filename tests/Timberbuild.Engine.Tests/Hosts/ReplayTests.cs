@@ -49,6 +49,16 @@ public class ReplayTests
     }
 
     [Fact]
+    public void TheMouseStandInReportsPressHoldReleaseAndPixelAxes()
+    {
+        using var host = new TestHost();
+        var rec = new GameObject("rec").AddComponent<MouseRecorder>();
+        host.Replay(InputScript.Parse("2 down 100 100\n3 move 130 90\n4 up 130 90"));
+        host.RunFrames(5);
+        Assert.Equal(new[] { "2 down", "2 held", "3 held 30,-10", "4 up" }, rec.Seen);
+    }
+
+    [Fact]
     public void SameSeedAndScriptGiveTheSameStateAfterTenThousandFrames()
     {
         string Run()
@@ -99,6 +109,23 @@ public class ReplayTests
             if (Input.touchCount == 0) return;
             var t = Input.GetTouch(0);
             Seen.Add((Timing.Time.frameCount, t.phase, t.deltaPosition.X));
+        }
+    }
+
+    public class MouseRecorder : MonoBehaviour
+    {
+        public readonly List<string> Seen = new();
+
+        protected override void Update()
+        {
+            int f = Timing.Time.frameCount;
+            if (Input.GetMouseButtonDown(0)) Seen.Add($"{f} down");
+            if (Input.GetMouseButton(0))
+            {
+                float x = Input.GetAxis("Mouse X"), y = Input.GetAxis("Mouse Y");
+                Seen.Add(x == 0 && y == 0 ? $"{f} held" : $"{f} held {x},{y}");
+            }
+            if (Input.GetMouseButtonUp(0)) Seen.Add($"{f} up");
         }
     }
 
