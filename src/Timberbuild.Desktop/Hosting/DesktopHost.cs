@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Timberbuild.Desktop.Audio;
 using Timberbuild.Desktop.Input;
@@ -35,6 +36,7 @@ public sealed class DesktopHost : Host
     private bool screenshotRequested;
     private bool opened;
     private bool disposed;
+    private long gameTicks;
 
     public DesktopHost(RuntimeOptions options, WindowSettings settings)
         : base(options)
@@ -52,6 +54,9 @@ public sealed class DesktopHost : Host
     public bool IsOpen => opened && !disposed;
 
     public SceneRenderer? SceneRenderer => scene;
+
+    /// <summary>Where the last frame's time went (the GPU may finish work later, inside present).</summary>
+    public FrameTimings LastTimings { get; private set; }
 
     /// <summary>Plays an input script in place of the mouse, from the first frame.</summary>
     public void Replay(InputScript script) => replay = new ScriptedPointer(script);
@@ -109,8 +114,10 @@ public sealed class DesktopHost : Host
         ApplyFrameRate();
         HandleKeys();
         WatchBackground();
+        long t0 = Stopwatch.GetTimestamp();
         Tick(dt);
         audio!.Update(Runtime);
+        gameTicks = Stopwatch.GetTimestamp() - t0;
         Draw(capturePath);
     }
 
@@ -119,13 +126,22 @@ public sealed class DesktopHost : Host
     {
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
+        long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         scene!.Draw(Runtime, w, h);
+        Rlgl.DrawRenderBatchActive();
+        long t1 = Stopwatch.GetTimestamp();
         ui!.Draw(Runtime, w, h);
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
         if (capturePath is not null) FrameCapture.Save(capturePath);
         if (screenshotRequested) TakeScreenshot();
         Raylib.EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        LastTimings = new FrameTimings(Ms(gameTicks), Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2));
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private void TakeScreenshot()
     {

@@ -17,12 +17,19 @@ public static class FrameBenchmark
     {
         for (int i = 0; i < WarmupFrames && !Raylib.WindowShouldClose(); i++) host.RunFrame();
         var scene = new double[frames];
+        double game = 0, draw = 0, ui = 0, present = 0;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             scene[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var t = host.LastTimings;
+            game += t.GameMs; draw += t.SceneMs; ui += t.UiMs; present += t.PresentMs;
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        collections = GC.CollectionCount(0) - collections;
         var empty = new double[frames];
         for (int i = 0; i < frames; i++)
         {
@@ -39,6 +46,8 @@ public static class FrameBenchmark
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "bench: {0} frames at {1}x{2}", frames, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Console.WriteLine(string.Format(inv, "scene frame: median {0:0.000} ms, p95 {1:0.000} ms ({2} draw calls, {3} instances)", median, p95, r?.LastDrawCalls ?? 0, r?.LastInstances ?? 0));
+        Console.WriteLine(string.Format(inv, "scene frame mean split: game {0:0.000} ms, 3D {1:0.000} ms, UI {2:0.000} ms, present {3:0.000} ms", game / frames, draw / frames, ui / frames, present / frames));
+        Console.WriteLine(string.Format(inv, "allocated: {0:0} bytes per frame, {1} gen-0 collections", allocated / (double)frames, collections));
         Console.WriteLine(string.Format(inv, "empty frame: median {0:0.000} ms", emptyMedian));
         Console.WriteLine(string.Format(inv, "ratio scene/empty (median): {0:0.00}", emptyMedian > 0 ? median / emptyMedian : double.NaN));
         return 0;

@@ -29,8 +29,9 @@ internal sealed class BlobShadowPass
         if (casters.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var go in casters)
+        for (int i = 0; i < casters.Count; i++)
         {
+            var go = casters[i];
             if (!go.IsAlive() || !go.activeInHierarchy) continue;
             if (!TryFootprint(go, out var center, out float radius, out float height)) continue;
             // Higher bodies cast lighter, wider blobs.

@@ -14,8 +14,11 @@ internal sealed class EffectsPass
         var toCamera = -GlFrame.Point(Vector3.Transform(Vector3.UnitZ, cameraRotation));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var e in world.Emitters) DrawParticles(e, right, up);
-        foreach (var t in world.Trails) DrawTrail(t, toCamera);
+        // Indexed loops: foreach over the read-only list interfaces would allocate an enumerator each frame.
+        var emitters = world.Emitters;
+        for (int i = 0; i < emitters.Count; i++) DrawParticles(emitters[i], right, up);
+        var trails = world.Trails;
+        for (int i = 0; i < trails.Count; i++) DrawTrail(trails[i], toCamera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -16,7 +16,7 @@ public sealed unsafe class LitMaterial : IDisposable
 
     public LitMaterial()
     {
-        Shader = Raylib.LoadShaderFromMemory(SceneShaders.InstancedVertex, SceneShaders.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(SceneShaders.InstancedVertex, SceneShaders.Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile or link (see the log above).");
         // raylib does not look the instance attribute up by name; without this the instances all draw at the origin.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

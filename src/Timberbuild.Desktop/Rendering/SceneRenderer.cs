@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawBatch> active = new();
     private readonly List<DrawBatch> transparent = new();
     private readonly List<(EngineMesh, EngineMaterial?)> idleKeys = new();
+    private readonly List<CachedPose> poses = new();
     private readonly EffectsPass effects = new();
     private readonly BlobShadowPass shadows = new();
 
@@ -111,8 +112,8 @@ public sealed class SceneRenderer : IDisposable
             var r = renderers[i];
             var mesh = r.mesh;
             if (mesh is null || mesh.triangleCount == 0) continue;
-            var m = r.transform.LocalToWorldMatrix;
-            if (!InView(mesh.bounds, m, frustum)) continue;
+            ref var pose = ref Pose(i, r, mesh);
+            if (!frustum.Sees(pose.Center, pose.Radius)) continue;
             var material = r.GetSharedMaterial(0);
             var key = (mesh, material);
             if (!batches.TryGetValue(key, out var batch))
@@ -125,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
                 active.Add(batch);
                 batch.IdleFrames = 0;
             }
-            batch.Add(GlFrame.ModelMatrix(m));
+            batch.Add(pose.Model);
             instances++;
         }
         LastInstances = instances;
@@ -133,12 +134,39 @@ public sealed class SceneRenderer : IDisposable
         DropIdleBatches();
     }
 
-    private static bool InView(Bounds local, in Matrix4x4 m, in ViewFrustum frustum)
+    /// <summary>World bounding sphere and GPU model matrix of a renderer, recomputed only when its transform or mesh changed.</summary>
+    private struct CachedPose
     {
-        var center = Vector3.Transform(local.center, m);
+        public MeshRenderer? Renderer;
+        public EngineMesh? Mesh;
+        public int TransformVersion;
+        public int MeshVersion;
+        public Vector3 Center;
+        public float Radius;
+        public Matrix4x4 Model;
+    }
+
+    private ref CachedPose Pose(int index, MeshRenderer r, EngineMesh mesh)
+    {
+        while (poses.Count <= index) poses.Add(default);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(poses);
+        ref var p = ref span[index];
+        var t = r.transform;
+        // Most of a level stands still: its poses are reused frame after frame.
+        if (ReferenceEquals(p.Renderer, r) && ReferenceEquals(p.Mesh, mesh) && p.TransformVersion == t.Version && p.MeshVersion == mesh.Version)
+            return ref p;
+        var m = t.LocalToWorldMatrix;
+        var local = mesh.bounds;
         float scale2 = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
             MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
-        return frustum.Sees(center, local.extents.Length() * MathF.Sqrt(scale2));
+        p.Renderer = r;
+        p.Mesh = mesh;
+        p.TransformVersion = t.Version;
+        p.MeshVersion = mesh.Version;
+        p.Center = Vector3.Transform(local.center, m);
+        p.Radius = local.extents.Length() * MathF.Sqrt(scale2);
+        p.Model = GlFrame.ModelMatrix(m);
+        return ref p;
     }
 
     private void SplitTransparent()
@@ -184,6 +212,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Drops GPU meshes and batches, for example after a scene change; they rebuild on the next draw.</summary>
     public void ReleaseCaches()
     {
+        poses.Clear();
         batches.Clear();
         active.Clear();
         transparent.Clear();

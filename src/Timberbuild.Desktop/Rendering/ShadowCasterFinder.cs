@@ -7,7 +7,7 @@ namespace Timberbuild.Desktop.Rendering;
 /// <summary>The objects that own a rigidbody, rescanned a few times a second (bodies come and go rarely).</summary>
 internal sealed class ShadowCasterFinder
 {
-    private const int RescanEveryFrames = 15;
+    private const int RescanEveryFrames = 60;
 
     private readonly List<GameObject> casters = new();
     private readonly List<Rigidbody> bodies = new();

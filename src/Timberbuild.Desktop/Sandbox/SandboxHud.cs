@@ -12,6 +12,8 @@ internal static class SandboxHud
     {
         var canvasObject = new GameObject("HUD");
         canvasObject.AddComponent<Canvas>();
+        // Children anchor to the canvas's rectangle, so it must exist before they are placed.
+        RectTransform.Of(canvasObject);
         var root = canvasObject.transform;
 
         var money = Element("Money", root, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(440f, 140f));

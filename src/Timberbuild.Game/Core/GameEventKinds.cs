@@ -1,3 +1,6 @@
+using Timberbuild.Game.Forest;
+using Timberbuild.Game.Stations;
+
 namespace Timberbuild.Game.Core;
 
 // Callback signatures of the event bus. Listener lists are ordered; a listener added twice is called twice.
@@ -17,3 +20,7 @@ public delegate void UgradeUIState(bool isOpen);
 public delegate void BasicEvents();
 
 public delegate void TutorialEvent();
+
+public delegate void PlotEvents(PlotArea plot);
+
+public delegate void TreeEvents(Tree tree);

@@ -41,6 +41,14 @@ public class GlobalEventManager : MonoBehaviour
     public static BasicEvents? OnHouseBought;
     public static BasicEvents? OnItemDropsStateChanged;
 
+    public static PlotEvents? FirstTreeCut;
+    public static PlotEvents? AllTreesCut;
+    public static PlotEvents? PlotBought;
+    public static PlotEvents? OnHouseSold;
+    public static PlotEvents? HouseCompleted;
+
+    public static TreeEvents? OnTreeCut;
+
     public static TutorialEvent? OnTreeCutTut;
     public static TutorialEvent? OnLumberCollected;
     public static TutorialEvent? OnLumberSold;

@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Timberbuild.Desktop.Cli;
+
+namespace Timberbuild.Desktop.Tests.Headless;
+
+public sealed class HeadlessRunTests
+{
+    private static JsonElement RunHeadless(Support.TempFolder tmp, string? script, double seconds = 2)
+    {
+        string? replay = null;
+        if (script is not null)
+        {
+            replay = tmp.File("input.txt");
+            File.WriteAllText(replay, script);
+        }
+        var dump = tmp.File("state.json");
+        int code = DesktopApp.Run(new DesktopOptions
+        {
+            DataDir = tmp.File("data"),
+            Headless = true,
+            Seconds = seconds,
+            ReplayPath = replay,
+            DumpStatePath = dump,
+        });
+        Assert.Equal(0, code);
+        return JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
+    }
+
+    private static (int code, string errors) RunCapturingErrors(DesktopOptions options)
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { return (DesktopApp.Run(options), err.ToString()); }
+        finally { Console.SetError(old); }
+    }
+
+    [Fact]
+    public void TheSummaryNamesSceneTimeFramesAndErrors()
+    {
+        using var tmp = new Support.TempFolder();
+        var s = RunHeadless(tmp, null, 1.5);
+        Assert.Equal("Sandbox", s.GetProperty("scene").GetString());
+        Assert.Equal(1.5, s.GetProperty("simSeconds").GetDouble(), 3);
+        Assert.Equal(90, s.GetProperty("frames").GetInt32());
+        Assert.Equal(0, s.GetProperty("errors").GetInt32());
+        Assert.True(s.GetProperty("wallSeconds").GetDouble() > 0);
+        Assert.True(File.Exists(Path.Combine(tmp.File("data"), "timberbuild.log")));
+    }
+
+    [Theory]
+    [InlineData(400, 1)]   // drag right: the vehicle goes to +x
+    [InlineData(140, -1)]  // drag left: to −x
+    public void ADragDrivesTheSandboxVehicleThatWay(int toX, int sign)
+    {
+        using var tmp = new Support.TempFolder();
+        var s = RunHeadless(tmp, $"1 down 270 300\n4 move {(270 + toX) / 2} 300\n8 move {toX} 300\n80 up {toX} 300\n");
+        var p = s.GetProperty("vehiclePosition");
+        Assert.True(p[0].GetDouble() * sign > 2.0, $"vehicle at x = {p[0].GetDouble()}");
+        Assert.InRange(p[2].GetDouble(), -0.5, 0.5);
+    }
+
+    [Fact]
+    public void AnUnknownLevelFailsWithTheKnownNames()
+    {
+        using var tmp = new Support.TempFolder();
+        var (code, errors) = RunCapturingErrors(new DesktopOptions { DataDir = tmp.Path, Headless = true, Seconds = 1, Level = "Moon" });
+        Assert.NotEqual(0, code);
+        Assert.Contains("Known levels: Sandbox", errors);
+    }
+
+    [Fact]
+    public void ABrokenInputScriptIsAnErrorNotACrash()
+    {
+        using var tmp = new Support.TempFolder();
+        var replay = tmp.File("bad.txt");
+        File.WriteAllText(replay, "1 down 10\n");
+        var (code, errors) = RunCapturingErrors(new DesktopOptions { DataDir = tmp.Path, Headless = true, Seconds = 1, ReplayPath = replay });
+        Assert.Equal(1, code);
+        Assert.Contains("line 1", errors);
+    }
+}

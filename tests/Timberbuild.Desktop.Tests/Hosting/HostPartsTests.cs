@@ -1,0 +1,101 @@
+using System.Numerics;
+using Timberbuild.Desktop.Hosting;
+using Timberbuild.Desktop.Input;
+using Timberbuild.Desktop.Rendering;
+using Timberbuild.Engine.Hosts;
+
+namespace Timberbuild.Desktop.Tests.Hosting;
+
+public sealed class HostPartsTests
+{
+    [Theory]
+    [InlineData(16_000, 0.016f)]
+    [InlineData(250_000, FrameClock.MaxFrameSeconds)]
+    [InlineData(-5_000, 0f)]
+    public void FrameTimeIsRealTimeClampedToATenthOfASecond(long elapsedMicroseconds, float expected)
+    {
+        long now = 1_000_000;
+        var clock = new FrameClock(() => now, 1_000_000);
+        now += elapsedMicroseconds;
+        Assert.Equal(expected, clock.NextFrame(), 4);
+    }
+
+    // Window state per frame: F focused, U unfocused, M minimised (still focused); the notification sent that
+    // frame: P pause (to the background), R resume, - nothing.
+    [Theory]
+    [InlineData("F U U F", "- P - R")]
+    [InlineData("F M U F", "- P - R")]
+    [InlineData("U U F U", "- - - P")]
+    [InlineData("F F", "- -")]
+    public void FocusLossAndMinimisePauseOnceAndRegainingFocusResumes(string states, string expected)
+    {
+        var watch = new BackgroundWatch();
+        var frames = states.Split(' ');
+        var want = expected.Split(' ');
+        for (int i = 0; i < frames.Length; i++)
+        {
+            var got = watch.Sample(frames[i] != "U", frames[i] == "M");
+            Assert.Equal(want[i], got switch { true => "P", false => "R", null => "-" });
+        }
+    }
+
+    [Fact]
+    public void ClosingPausesUnlessAlreadyInTheBackground()
+    {
+        var watch = new BackgroundWatch();
+        watch.Sample(true, false);
+        Assert.True(watch.Closing());
+        Assert.False(watch.Closing());
+
+        var away = new BackgroundWatch();
+        away.Sample(true, false);
+        away.Sample(false, false);
+        Assert.False(away.Closing());
+    }
+
+    [Fact]
+    public void RecordingWritesPressMovesWhileHeldAndRelease()
+    {
+        var rec = new InputRecorder();
+        rec.Sample(1, false, new Vector2(5, 5));
+        rec.Sample(2, true, new Vector2(10, 20));
+        rec.Sample(3, true, new Vector2(10, 20));
+        rec.Sample(4, true, new Vector2(30, 20));
+        rec.Sample(5, false, new Vector2(30, 20));
+        rec.Sample(6, false, new Vector2(50, 50));
+        var e = rec.Script.Events;
+        Assert.Equal(new[] { InputEventKind.Down, InputEventKind.Move, InputEventKind.Up }, e.Select(x => x.Kind));
+        Assert.Equal(new[] { 2, 4, 5 }, e.Select(x => x.Frame));
+        // What was recorded replays as written.
+        Assert.Equal(e, InputScript.Parse(rec.Script.Serialize()).Events);
+    }
+
+    [Fact]
+    public void WindowPixelsBecomeBottomUpScreenPoints()
+    {
+        Assert.Equal(new Vector2(10, 950), WindowInput.ToEngine(new Vector2(10, 10), 960));
+        Assert.Equal(new Vector2(539, 0), WindowInput.ToEngine(new Vector2(539, 960), 960));
+    }
+
+    [Fact]
+    public void ScreenshotNamesCarryTheTimeAndNeverOverwrite()
+    {
+        using var tmp = new Support.TempFolder();
+        var when = new DateTime(2026, 3, 4, 5, 6, 7);
+        var first = FrameCapture.NextScreenshotPath(tmp.Path, when);
+        Assert.Equal(Path.Combine(tmp.Path, "screenshots", "timberbuild-20260304-050607.png"), first);
+        Directory.CreateDirectory(Path.GetDirectoryName(first)!);
+        File.WriteAllText(first, "");
+        Assert.NotEqual(first, FrameCapture.NextScreenshotPath(tmp.Path, when));
+    }
+
+    [Theory]
+    [InlineData(new double[] { 5, 1, 3, 2, 4 }, 0.5, 3)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20 }, 0.95, 19)]
+    [InlineData(new double[] { 7 }, 0.95, 7)]
+    public void PercentilesUseTheNearestRank(double[] values, double p, double expected)
+    {
+        Array.Sort(values);
+        Assert.Equal(expected, FrameBenchmark.Percentile(values, p));
+    }
+}
