@@ -3,6 +3,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Physics;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Stations;
+using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Forest;
 
@@ -33,6 +34,13 @@ public class Lumber : UsableItemBase
     protected override void Start()
     {
         _Rb ??= GetComponent<Rigidbody>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.CompareTag(VehicleTags.LumberCollector)) return;
+        var harvester = other.gameObject.GetComponentInParent<PlayerHarvesterController>() ?? PlayerHarvesterController.GetInstance();
+        harvester?.AddLumber(this, null, false);
     }
 
     /// <summary>The upward impulse that throws a log of unit mass to about <paramref name="maxHeight"/>, scaled by <paramref name="tossForce"/>.</summary>

@@ -1,0 +1,13 @@
+namespace Timberbuild.Game.Content;
+
+/// <summary>The interval scene's exit arch: a trigger volume that loads the next scene when a vehicle drives in.</summary>
+public sealed class IntervalExitData : StationData
+{
+    public const string KindName = "intervalExit";
+
+    public int NextSceneIndex { get; set; }
+    public float LoadingFinishTime { get; set; } = 5f;
+    public LevelPoint Size { get; set; } = new(12f, 8f, 2f);
+
+    public override string Kind => KindName;
+}

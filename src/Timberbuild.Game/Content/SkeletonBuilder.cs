@@ -1,0 +1,100 @@
+using System.Numerics;
+using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Rendering;
+using Timberbuild.Game.Core;
+
+namespace Timberbuild.Game.Content;
+
+/// <summary>Builds the objects every level scene has: the bus, the controller and flow singletons, the save helper, the HUD root, the pool root, camera, light and ground.</summary>
+public static class SkeletonBuilder
+{
+    public const string WorldPoolRootName = "WorldPool";
+    public const string HudRootName = "HUD";
+
+    private static readonly Color GroundColor = new(0.45f, 0.7f, 0.33f);
+
+    public static void Build(LevelBuildContext context)
+    {
+        var file = context.File;
+        new GameObject(nameof(GlobalEventManager)).AddComponent<GlobalEventManager>();
+        context.HudRoot = new GameObject(HudRootName);
+        var poolRoot = new GameObject(WorldPoolRootName);
+        var controller = BuildController(context, poolRoot.transform);
+        context.Controller = controller;
+        new GameObject(nameof(TimeManager)).AddComponent<TimeManager>()._ContentID = LevelContentIds.TimeManagerContentId;
+        new GameObject(nameof(GameFlowManager)).AddComponent<GameFlowManager>();
+        controller._GameplayHelper = new GameObject(nameof(GamePlayHelper)).AddComponent<GamePlayHelper>();
+        BuildSaveHelper(file.Save);
+        controller._MainCam = BuildCamera(file.Camera);
+        BuildLight(file.Light);
+        if (file.Ground is { } ground) BuildGround(ground);
+    }
+
+    private static GameController BuildController(LevelBuildContext context, Transform poolRoot)
+    {
+        var gc = new GameObject(nameof(GameController)).AddComponent<GameController>();
+        gc._ContentID = context.ContentId(LevelContentIds.GameControllerId);
+        gc._3DPool = WorldPoolRootName;
+        gc._3DPoolParent = poolRoot;
+        var c = context.File.Controller;
+        if (c is null) return gc;
+        gc._LevelID = c.LevelId ?? gc._LevelID;
+        gc._LevelNumber = c.LevelNumber ?? gc._LevelNumber;
+        gc._SceneNumber = c.SceneNumber ?? gc._SceneNumber;
+        gc._MoneyMultiplier = c.MoneyMultiplier ?? gc._MoneyMultiplier;
+        gc._PlotUnlockLumberCutoff = c.PlotUnlockLumberCutoff ?? gc._PlotUnlockLumberCutoff;
+        gc._MoneyPerMaterialPlace = c.MoneyPerMaterialPlace ?? gc._MoneyPerMaterialPlace;
+        gc._MoneyCountPerAnim = c.MoneyCountPerAnim ?? gc._MoneyCountPerAnim;
+        gc._LevelUpPerRVForMats = c.LevelUpPerRVForMats ?? gc._LevelUpPerRVForMats;
+        gc._SkipItsPerRV = c.SkipItsPerRV ?? gc._SkipItsPerRV;
+        gc._LoadNextLevelAfterCompletion = c.LoadNextLevelAfterCompletion ?? gc._LoadNextLevelAfterCompletion;
+        gc._LevelIntervalIndex = c.LevelIntervalIndex ?? gc._LevelIntervalIndex;
+        gc._DelayForNextLevelActivation = c.DelayForNextLevelActivation ?? gc._DelayForNextLevelActivation;
+        gc._NoInternetEnforceAfterTime = c.NoInternetEnforceAfterTime ?? gc._NoInternetEnforceAfterTime;
+        gc._OverrideGlobalEcoMultiplierInShop = c.OverrideGlobalEcoMultiplierInShop ?? gc._OverrideGlobalEcoMultiplierInShop;
+        gc._3DPool = c.Pool3D ?? gc._3DPool;
+        gc._UIPool = c.PoolUI ?? gc._UIPool;
+        poolRoot.gameObject.name = gc._3DPool;
+        return gc;
+    }
+
+    private static void BuildSaveHelper(LevelSaveData? save)
+    {
+        var helper = new GameObject(nameof(GameSaveHelper)).AddComponent<GameSaveHelper>();
+        if (save is null) return;
+        helper._StartingMoney = save.StartingMoney ?? helper._StartingMoney;
+        helper._StartingMoneyInEditor = save.StartingMoneyInEditor ?? helper._StartingMoneyInEditor;
+    }
+
+    private static Camera BuildCamera(LevelCameraData? data)
+    {
+        data ??= new LevelCameraData();
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = data.Target.ToVector3() + data.Offset.ToVector3();
+        go.transform.eulerAngles = new Vector3(data.Pitch, 0f, 0f);
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = data.FieldOfView;
+        return cam;
+    }
+
+    private static void BuildLight(LevelLightData? data)
+    {
+        data ??= new LevelLightData();
+        var go = new GameObject("Sun");
+        go.transform.eulerAngles = data.Rotation.ToVector3();
+        var light = go.AddComponent<Light>();
+        light.intensity = data.Intensity;
+        light.shadows = data.Shadows;
+    }
+
+    private static void BuildGround(LevelGroundData ground)
+    {
+        var go = new GameObject("Ground");
+        var min = ground.Min.ToVector3();
+        var max = ground.Max.ToVector3();
+        var size = new Vector3(max.X - min.X, 1f, max.Z - min.Z);
+        go.transform.position = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Z + max.Z) * 0.5f);
+        Shapes.Part(go.transform, "Surface", PrimitiveMesh.Cube, GroundColor, new Vector3(0f, -0.5f, 0f), size);
+        Shapes.Solid(go, size, new Vector3(0f, -0.5f, 0f));
+    }
+}

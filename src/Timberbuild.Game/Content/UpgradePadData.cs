@@ -1,0 +1,13 @@
+namespace Timberbuild.Game.Content;
+
+/// <summary>The vehicle upgrade pad.</summary>
+public sealed class UpgradePadData : StationData
+{
+    public const string KindName = "upgradePad";
+
+    public float ShowDelay { get; set; } = 0.3f;
+    public float AnimTime { get; set; } = 0.25f;
+    public bool SecondLevel { get; set; }
+
+    public override string Kind => KindName;
+}

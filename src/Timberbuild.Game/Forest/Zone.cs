@@ -1,0 +1,150 @@
+using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Diagnostics;
+using Timberbuild.Engine.Services;
+using Timberbuild.Game.Core;
+using Timberbuild.Game.Services;
+using Timberbuild.Game.Stations;
+using Time = Timberbuild.Engine.Timing.Time;
+
+namespace Timberbuild.Game.Forest;
+
+/// <summary>
+/// A group of neighbouring plots whose trees are cleared together: it reports the start and the end of the
+/// cutting in the zone and counts the cut trees against the thresholds at which its mystery boxes are due
+/// (<see cref="DueBox"/>).
+/// </summary>
+/// <remarks>
+/// <para>The counters live in the zone's record under <see cref="_ContentID"/> ("firstTreeCut",
+/// "treeCuttingComplete", "treesCut", "mysteryBoxesActivated"), read at creation and written when the
+/// application goes to the background. Restored plots raise neither <see cref="GlobalEventManager.OnTreeCut"/>
+/// nor <see cref="GlobalEventManager.AllTreesCut"/>, so nothing is counted twice.</para>
+/// <para><see cref="totalTrees"/> is counted again at every creation from the plots' tree parents, so the
+/// plots must be set before the zone's object becomes active.</para>
+/// </remarks>
+public class Zone : MonoBehaviour
+{
+    public const string ProgressionName = "Tree_Cutting";
+
+    /// <summary>The names of the saved record; they are the stored format.</summary>
+    public static readonly string[] RecordProperties = [nameof(firstTreeCut), nameof(treeCuttingComplete), nameof(treesCut), nameof(mysteryBoxesActivated)];
+
+    public string _ContentID = "";
+    public bool firstTreeCut;
+    public int treeCuttingComplete;
+    public List<PlotArea> _PlotsInZone = new();
+    public int totalTrees;
+    public int treesCut;
+    public int mysteryBoxesActivated;
+    public List<float> _MysteryBoxActivateThreshold = new();
+
+    private bool recordUnreadable;
+
+    protected override void Awake()
+    {
+        totalTrees = CountTrees();
+        recordUnreadable = ContentRecords.Load(this, nameof(Zone), _ContentID) == LoadResult.Failed;
+    }
+
+    protected override void OnEnable()
+    {
+        GlobalEventManager.FirstTreeCut += FirstTreeCut;
+        GlobalEventManager.OnTreeCut += OnTreeCut;
+        GlobalEventManager.AllTreesCut += AllTreesCut;
+    }
+
+    protected override void OnDisable()
+    {
+        GlobalEventManager.FirstTreeCut -= FirstTreeCut;
+        GlobalEventManager.OnTreeCut -= OnTreeCut;
+        GlobalEventManager.AllTreesCut -= AllTreesCut;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || recordUnreadable) return;
+        if (ContentRecords.Save(this, nameof(Zone), _ContentID, RecordProperties)) Logger.Log("Saved : " + _ContentID);
+    }
+
+    /// <summary>The first tree of one of the zone's plots fell: the zone's cutting starts (reported once).</summary>
+    public void FirstTreeCut(PlotArea plot)
+    {
+        if (!_PlotsInZone.Contains(plot) || firstTreeCut) return;
+        firstTreeCut = true;
+        ReportProgress(ProgressionStatus.Start);
+        var custom = CustomEventManager.Instance;
+        if (EngineObject.IsAlive(custom)) custom.GameroundStart(_ContentID, LevelNumber(), Money());
+    }
+
+    /// <summary>A tree fell; a tree of one of the zone's plots is counted.</summary>
+    public void OnTreeCut(Tree tree)
+    {
+        if (!ContainsTree(tree)) return;
+        treesCut++;
+    }
+
+    /// <summary>One of the zone's plots was cleared; when all are, the zone's cutting is reported complete.</summary>
+    public void AllTreesCut(PlotArea plot)
+    {
+        if (!_PlotsInZone.Contains(plot)) return;
+        treeCuttingComplete++;
+        if (treeCuttingComplete < _PlotsInZone.Count) return;
+        ReportProgress(ProgressionStatus.Complete);
+        var custom = CustomEventManager.Instance;
+        if (EngineObject.IsAlive(custom)) custom.GameroundEnd(_ContentID, LevelNumber(), Money());
+        else Logger.Log("Custom Event Manager is not available");
+        var controller = GameController.Instance;
+        if (EngineObject.IsAlive(controller)) controller.ClearMemory();
+    }
+
+    /// <summary>
+    /// The index of the box that comes out after the <paramref name="cut"/>-th of <paramref name="total"/> trees,
+    /// or −1: the first threshold from <paramref name="activated"/> on that the cut share has reached, so at most
+    /// one box comes out per tree.
+    /// </summary>
+    /// <remarks>Thresholds beyond the boxes there are, and a zone without trees, bring out nothing.</remarks>
+    public static int DueBox(int cut, int total, int activated, IReadOnlyList<float> thresholds, int boxCount)
+    {
+        if (total <= 0) return -1;
+        float percent = cut / (float)total * 100f;
+        int end = Math.Min(thresholds.Count, boxCount);
+        for (int i = Math.Max(0, activated); i < end; i++)
+            if (percent >= thresholds[i]) return i;
+        return -1;
+    }
+
+    private bool ContainsTree(Tree tree)
+    {
+        foreach (var plot in _PlotsInZone)
+            if (EngineObject.IsAlive(plot) && plot.ContainsTree(tree)) return true;
+        return false;
+    }
+
+    private int CountTrees()
+    {
+        int count = 0;
+        foreach (var plot in _PlotsInZone)
+            if (EngineObject.IsAlive(plot) && EngineObject.IsAlive(plot._TreeParent)) count += plot._TreeParent.transform.childCount;
+        return count;
+    }
+
+    private void ReportProgress(ProgressionStatus status)
+    {
+        var controller = GameController.Instance;
+        if (!EngineObject.IsAlive(controller)) return;
+        var timeManager = TimeManager.Instance;
+        float seconds = EngineObject.IsAlive(timeManager) ? timeManager.gameplayTime : Time.realtimeSinceStartup;
+        controller.TrackProgressEvent(status, controller._LevelID, _ContentID, ProgressionName, (int)seconds);
+    }
+
+    private static int LevelNumber()
+    {
+        var controller = GameController.Instance;
+        return EngineObject.IsAlive(controller) ? controller._LevelNumber : 0;
+    }
+
+    private static int Money()
+    {
+        var helper = GameSaveHelper.Instance;
+        return EngineObject.IsAlive(helper) ? helper._SavedData._InGameCurrency : 0;
+    }
+}

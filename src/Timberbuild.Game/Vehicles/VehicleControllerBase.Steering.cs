@@ -1,0 +1,191 @@
+using System.Numerics;
+using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Inputs;
+using Timberbuild.Engine.Mathematics;
+using Timberbuild.Engine.Timing;
+using Timberbuild.Game.Core;
+using Timberbuild.Game.Progression;
+
+namespace Timberbuild.Game.Vehicles;
+
+public abstract partial class VehicleControllerBase
+{
+    /// <summary>Tyre spin in degrees per second per unit of speed.</summary>
+    public const float TyreSpinPerSpeed = 50f;
+
+    protected static bool IsGameplay() => GameController.Instance is { } gc && gc._State == GameState.Gameplay;
+
+    /// <summary>The connection counts as usable unless the HUD says otherwise.</summary>
+    protected static bool IsConnectionUsable()
+    {
+        var ui = GameController.Instance?._UIManager;
+        return ui is null || ui.IsInternetConnectionActive();
+    }
+
+    protected static bool IsShopOrSettingsOpen() => GameController.Instance?.ShopOrSettingsOpen() ?? false;
+
+    protected static float SpeedBoost() => BoostersManager.Instance?.GetSpeedBoost() ?? 1f;
+
+    protected void SubscribeTouches()
+    {
+        TouchManager.OnTouchDown += OnTouchDown;
+        TouchManager.OnTouchUp += OnTouchUp;
+        TouchManager.OnTouchDrag += OnTouchDrag;
+    }
+
+    protected void UnsubscribeTouches()
+    {
+        TouchManager.OnTouchDown -= OnTouchDown;
+        TouchManager.OnTouchUp -= OnTouchUp;
+        TouchManager.OnTouchDrag -= OnTouchDrag;
+    }
+
+    /// <summary>Starts a drag at <paramref name="position"/>, the centre of the floating joystick.</summary>
+    public void OnTouchDown(Vector3 position)
+    {
+        if (!IsGameplay() || !IsConnectionUsable() || _Dragging || IsShopOrSettingsOpen()) return;
+        _LastTouchPos = position;
+        _Dragging = true;
+    }
+
+    /// <summary>Points the look-at helper from the drag start towards the finger; motion does not depend on it.</summary>
+    public void OnTouchDrag(Vector3 position)
+    {
+        if (_LookAtPlaceholder is null || !_Dragging) return;
+        _LookAtPlaceholder.position = _LastTouchPos;
+        var d = position - _LastTouchPos;
+        var dir = new Vector3(d.X, 0f, d.Y);
+        if (dir.LengthSquared() > 1e-10f) _LookAtPlaceholder.rotation = MathX.LookRotation(dir, Vector3.UnitY);
+    }
+
+    public void OnTouchUp(Vector3 position)
+    {
+        if (!IsGameplay() || !IsConnectionUsable()) return;
+        _FingerLiftedAtTime = Time.time;
+        EndDrag();
+    }
+
+    /// <summary>Ends a drag in progress exactly as a finger lift would.</summary>
+    public void CancelInput()
+    {
+        if (_Dragging) EndDrag();
+    }
+
+    /// <summary>The finger-lift work: heading held, body stopped, accumulated drag cleared.</summary>
+    protected void EndDrag()
+    {
+        if (!_Dragging) return;
+        _Dragging = false;
+        if (_Rb is not null)
+        {
+            lastRotation = MathX.ToEuler(_Rb.rotation);
+            _Rb.velocity = Vector3.Zero;
+            _Rb.angularVelocity = Vector3.Zero;
+        }
+        touchDeltaPosition = Vector3.Zero;
+        touchMoveSpeed = 0f;
+    }
+
+    /// <summary>
+    /// Frame steps 1 and 2 of the steering: a lost connection ends the drag; returns whether the level is in play.
+    /// </summary>
+    protected bool CheckConnectionAndState()
+    {
+        if (!IsConnectionUsable() && _Dragging) EndDrag();
+        return IsGameplay();
+    }
+
+    /// <summary>Adds this frame's finger movement to the drag and derives the requested speed.</summary>
+    /// <remarks>
+    /// The first touch's pixel delta is used whenever a touch is reported; a host that reports only a mouse
+    /// (editor) adds the mouse axes instead.
+    /// </remarks>
+    protected void AccumulateDrag()
+    {
+        if (!_Dragging)
+        {
+            touchMoveSpeed = 0f;
+            return;
+        }
+        if (Input.touchCount > 0)
+        {
+            var touch = Input.GetTouch(0);
+            if (touch.phase == TouchPhase.Moved) AddDragDelta(touch.deltaPosition);
+            if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled) touchMoveSpeed = 0f;
+            return;
+        }
+        if (Application.isEditor && Input.GetMouseButton(0))
+            AddDragDelta(new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
+    }
+
+    private void AddDragDelta(Vector2 delta)
+    {
+        dragDistUnscaled = new Vector2(delta.X / MathF.Max(1f, _ScreenWidth), delta.Y / MathF.Max(1f, _ScreenHeight));
+        touchDeltaPosition += new Vector3(delta.X, 0f, delta.Y);
+        float speed = touchDeltaPosition.Length() * _SpeedPerScreenWidth;
+        touchMoveSpeed = Math.Clamp(speed, 0f, SpeedCap());
+    }
+
+    /// <summary>Top speed now: the forward speed times the speed boost, never above the absolute top speed.</summary>
+    public float SpeedCap() => Math.Clamp(_ForwardSpeed * SpeedBoost(), 0f, MathF.Max(0f, _MaxSpeed));
+
+    /// <summary>
+    /// One physics step of the motion. <paramref name="speedFactor"/> scales the requested velocity and
+    /// <paramref name="turnFactor"/> the turn rate; <paramref name="speedLimit"/> caps the requested speed first.
+    /// Returns whether the vehicle is being driven this step.
+    /// </summary>
+    protected bool StepMotion(float speedFactor, float turnFactor, float speedLimit)
+    {
+        if (_Rb is null) return false;
+        float tyreSpin = 0f;
+        bool driving = touchMoveSpeed > 0f;
+        if (driving) tyreSpin = Drive(speedFactor, turnFactor, speedLimit);
+        else
+        {
+            _Rb.rotation = MathX.Euler(lastRotation);
+            _Rb.velocity = Vector3.Zero;
+        }
+        _TyreRotationSpeed = tyreSpin;
+        _Vel = _Rb.velocity;
+        if (_Vel.Y > 0f && !_Dragging)
+        {
+            _Vel = _Vel with { Y = 0f };
+            _Rb.velocity = _Vel;
+        }
+        if (_Dragging) _AngularVel = new Vector3(0f, _Rb.angularVelocity.Y, 0f);
+        return driving;
+    }
+
+    private float Drive(float speedFactor, float turnFactor, float speedLimit)
+    {
+        var rb = _Rb!;
+        newRot = MathX.LookRotation(touchDeltaPosition, Vector3.UnitY);
+        float omega = TurnRate(rb.rotation, newRot);
+        _AngularVel = new Vector3(0f, omega, 0f);
+        rb.angularVelocity = new Vector3(0f, omega * turnFactor, 0f);
+
+        var u = MathX.NormalizedOrZero(touchDeltaPosition);
+        float speed = MathF.Min(touchMoveSpeed, speedLimit);
+        rb.velocity = speedFactor * speed * u;
+
+        float yaw = MathX.ToEuler(rb.rotation).Y;
+        rb.rotation = MathX.Euler(0f, yaw, 0f);
+        rb.centerOfMass = new Vector3(0f, 0.1f, 0f);
+        rb.inertiaTensorRotation = Quaternion.Identity;
+        return rb.velocity.Length() * TyreSpinPerSpeed;
+    }
+
+    /// <summary>
+    /// Turn rate about world up, radians per second, towards <paramref name="target"/>: the angle of the turn
+    /// (beyond half a turn taken the other way) times the axis' vertical part times the gain.
+    /// </summary>
+    /// <remarks>An already reached heading has no defined axis; it turns at rate zero rather than skipping the step.</remarks>
+    public float TurnRate(Quaternion current, Quaternion target)
+    {
+        var delta = Quaternion.Normalize(target * Quaternion.Inverse(current));
+        MathX.ToAngleAxis(delta, out float theta, out var axis);
+        if (float.IsInfinity(axis.X)) return 0f;
+        if (theta > 180f) theta -= 360f;
+        return _AngularMultiplier * theta * MathX.Deg2Rad * axis.Y;
+    }
+}
