@@ -137,7 +137,10 @@ public sealed class RectTransform : Component
     private RectTransform? ParentRect()
     {
         var p = transform.parent;
-        return p?.gameObject.GetComponent<RectTransform>();
+        if (p is null) return null;
+        // A canvas always lays out as a rectangle, even when its own RectTransform was never asked for.
+        var go = p.gameObject;
+        return go.GetComponent<RectTransform>() ?? (go.GetComponent<Canvas>() is not null ? Of(go) : null);
     }
 
     private Vector2 ParentSize() => ParentRect()?.size ?? Vector2.Zero;

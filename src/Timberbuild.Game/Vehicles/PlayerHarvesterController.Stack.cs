@@ -5,6 +5,7 @@ using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Engine.Tweening;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Stations;
 
@@ -114,9 +115,12 @@ public partial class PlayerHarvesterController
     public void SellItem(UsableItemBase item)
     {
         if (!EngineObject.IsAlive(item)) return;
-        if (item._ItemType == UsableItemType.Log)
-            GlobalEventManager.OnLumberSold?.Invoke();
         var gc = GameController.Instance;
+        if (item._ItemType == UsableItemType.Log)
+        {
+            GlobalEventManager.OnLumberSold?.Invoke();
+            gc?.SellLumber(item.GetComponent<Lumber>());
+        }
         if (gc is not null) gc.DespawnObj(item.transform);
         else item.gameObject.SetActive(false);
     }

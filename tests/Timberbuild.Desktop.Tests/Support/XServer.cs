@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Timberbuild.Desktop.Tests.Support;
 
@@ -7,7 +6,7 @@ namespace Timberbuild.Desktop.Tests.Support;
 /// The X display window tests run on: the session's own when DISPLAY is set, otherwise a private Xvfb started
 /// on a free display number and stopped when the test run ends.
 /// </summary>
-public sealed partial class XServer : IDisposable
+public sealed class XServer : IDisposable
 {
     public const string XvfbPath = "/usr/bin/Xvfb";
 
@@ -70,16 +69,12 @@ public sealed partial class XServer : IDisposable
         return false;
     }
 
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int SendSignal(int pid, int signal);
-
-    private const int SigTerm = 15;
-
     /// <summary>Asks the server to quit (it then removes its socket and lock file); kills it if it does not.</summary>
     private static void Stop(Process p)
     {
         if (p.HasExited) return;
-        SendSignal(p.Id, SigTerm);
+        using (var term = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", p.Id.ToString() }, UseShellExecute = false }))
+            term?.WaitForExit(2000);
         if (p.WaitForExit(5000)) return;
         p.Kill();
         p.WaitForExit(5000);

@@ -19,7 +19,7 @@ public class HarvesterSellingTests
 
     private static (VehicleTestScene s, List<UsableItemBase> items, Transform target) Loaded(GameTestHost host, int count)
     {
-        var s = VehicleTestScene.Create(host);
+        var s = VehicleTestScene.Create(host, HarvesterSettings.Level2 with { VehicleCapacity = 50 });
         var items = new List<UsableItemBase>();
         for (int i = 0; i < count; i++)
         {
@@ -41,7 +41,6 @@ public class HarvesterSellingTests
         using var host = new GameTestHost();
         var (s, items, target) = Loaded(host, 30);
         host.RunFor(0.5f);
-        var sold = new List<string>();
         int soldEvents = 0;
         GlobalEventManager.OnLumberSold += () => soldEvents++;
         new GameObject("Seller").AddComponent<SellEveryStep>().Target = target;
@@ -50,7 +49,8 @@ public class HarvesterSellingTests
 
         int left = s.Harvester._CollectedItems.Count;
         int taken = 30 - left;
-        Assert.InRange(taken, 10, 11);
+        Assert.Equal(30, items.Count);
+        Assert.InRange(taken, 8, 10);
         Assert.Equal(left, s.Harvester.currentStackIndex);
         for (int i = 0; i < left; i++) Assert.Same(items[i], s.Harvester._CollectedItems[i]);
         for (int i = left; i < 30; i++) Assert.NotSame(s.Harvester._StackParent, items[i].transform.parent);

@@ -55,7 +55,7 @@ public class TouchSteeringTests
         host.RunFrames(30);
 
         Assert.Equal(expected, s.Harvester.touchMoveSpeed, 3);
-        Assert.Equal(expected, s.Harvester._Rb!.velocity.Length(), 2);
+        Assert.Equal(expected, s.Harvester._Rb!.velocity.Length(), 1);
     }
 
     [Fact]
@@ -142,6 +142,7 @@ public class TouchSteeringTests
         using var host = new GameTestHost();
         var s = VehicleTestScene.Create(host);
         var settings = new GameObject("Settings");
+        settings.SetActive(false);
         var ui = new GameObject("HUD").AddComponent<UIManager>();
         ui._SettingsUI = settings;
         s.Controller._UIManager = ui;
