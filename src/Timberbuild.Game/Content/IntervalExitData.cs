@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Timberbuild.Game.Content;
 
 /// <summary>The interval scene's exit arch: a trigger volume that loads the next scene when a vehicle drives in.</summary>
@@ -9,5 +11,6 @@ public sealed class IntervalExitData : StationData
     public float LoadingFinishTime { get; set; } = 5f;
     public LevelPoint Size { get; set; } = new(12f, 8f, 2f);
 
+    [JsonIgnore]
     public override string Kind => KindName;
 }

@@ -15,8 +15,8 @@ public static class JsonErrorLocator
             var element = doc.RootElement;
             string described = "(file)";
             string walked = "$";
-            // The last step is the field or item the error is about; the object is what holds it.
-            for (int i = 0; i < steps.Count - 1; i++)
+            // The error names the deepest object on its path that carries an id (or that object's path).
+            for (int i = 0; i < steps.Count; i++)
             {
                 var step = steps[i];
                 if (!TryStep(ref element, step)) break;

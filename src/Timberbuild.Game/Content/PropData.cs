@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Timberbuild.Game.Content;
 
 /// <summary>A decorative object without behaviour, built from a named prop model.</summary>
@@ -9,5 +11,6 @@ public sealed class PropData : StationData
     public LevelPoint Size { get; set; } = new(1f, 1f, 1f);
     public bool Solid { get; set; }
 
+    [JsonIgnore]
     public override string Kind => KindName;
 }

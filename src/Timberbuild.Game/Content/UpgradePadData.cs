@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Timberbuild.Game.Content;
 
 /// <summary>The vehicle upgrade pad.</summary>
@@ -9,5 +11,6 @@ public sealed class UpgradePadData : StationData
     public float AnimTime { get; set; } = 0.25f;
     public bool SecondLevel { get; set; }
 
+    [JsonIgnore]
     public override string Kind => KindName;
 }

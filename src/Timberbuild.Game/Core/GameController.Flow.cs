@@ -3,6 +3,8 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Scenes;
 using Timberbuild.Engine.Sequences;
+using Timberbuild.Engine.Services;
+using Timberbuild.Game.Feedback;
 
 namespace Timberbuild.Game.Core;
 
@@ -83,7 +85,10 @@ public partial class GameController
         yield return Wait.Seconds(2f);
         _FinishLineReached = true;
         MarkLevelsCompleted(_SceneNumber);
+        var sound = SoundManager.Instance;
+        if (EngineObject.IsAlive(sound)) sound.PlayVibration(HapticKind.Success);
         SavePlayerRecord();
+        if (EngineObject.IsAlive(sound)) sound.PlayClip(sound._LevelCompletion, 1f);
         yield return Wait.Seconds(1f);
         if (_LoadNextLevelAfterCompletion)
         {

@@ -1,9 +1,12 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Rendering;
+using Timberbuild.Engine.Services;
+using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Stations;
 using Timberbuild.Game.UI;
+using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Core;
 
@@ -117,6 +120,7 @@ public partial class GameController : MonoBehaviour
     public void StartGame()
     {
         _State = GameState.Gameplay;
+        PlayerHarvesterController.GetInstance()?.OnStartLevel();
     }
 
     /// <summary>Called when one of the level's houses was sold.</summary>
@@ -138,6 +142,8 @@ public partial class GameController : MonoBehaviour
         if (_State == GameState.Failed) return;
         _State = GameState.Failed;
         if (EngineObject.IsAlive(_UIManager) && EngineObject.IsAlive(_UIManager._LevelFailPanel)) _UIManager._LevelFailPanel.SetActive(true);
+        var sound = SoundManager.Instance;
+        if (EngineObject.IsAlive(sound)) sound.PlayVibration(HapticKind.Failure);
     }
 
     private sealed class EmptyRecord

@@ -7,7 +7,7 @@ namespace Timberbuild.Game.Tests.Content;
 
 public class LevelFileTests
 {
-    private const string Head = """"format": "level-content/1", "scene": "Test", "buildIndex": 9, "prefix": "T",""";
+    private const string Head = "\"format\": \"level-content/1\", \"scene\": \"Test\", \"buildIndex\": 9, \"prefix\": \"T\",";
 
     private static string LevelsFolder()
     {

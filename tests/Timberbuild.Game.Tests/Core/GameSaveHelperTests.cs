@@ -25,7 +25,8 @@ public class GameSaveHelperTests
 
     private static void StoreRecord(SaveStore store, SavedData data)
     {
-        var json = $$"""{"_SavedData":{"_InGameCurrency":{{data._InGameCurrency}},"_SkipItsCount":{{data._SkipItsCount}},"_SawBladeCountLevel":{{data._SawBladeCountLevel}}}}""";
+        var json = "{\"_SavedData\":{\"_InGameCurrency\":" + data._InGameCurrency + ",\"_SkipItsCount\":" + data._SkipItsCount
+            + ",\"_SawBladeCountLevel\":" + data._SawBladeCountLevel + "}}";
         store.SaveRawJson(DataStrings._GameSaveHelperScript, json);
     }
 

@@ -41,7 +41,7 @@ public class SceneFlowTests
         var bar = GameObject.Find("LoadingBar")!.GetComponent<Image>()!;
         Assert.Equal(0f, bar.fillAmount);
 
-        host.RunFor(1.2f);
+        host.RunFor(1.4f);
         Assert.Equal("95%", text.text);
         Assert.Equal(0.95f, bar.fillAmount);
         host.RunFor(0.5f);

@@ -46,7 +46,7 @@ internal sealed class ForestScene
     }
 
     /// <summary>Builds the controller and the forest, then lets the scene start (half a second of play).</summary>
-    public static ForestScene Build(GameTestHost host, ForestData data, float cutoff = 80f, int multiplier = 1)
+    public static ForestScene Build(GameTestHost host, ForestData data, float cutoff = 80f, int multiplier = 1, Action<PlotArea>? configure = null)
     {
         GameController? controller = null;
         ForestBuildResult? forest = null;
@@ -60,6 +60,7 @@ internal sealed class ForestScene
             var level = new GameObject("Level");
             forest = ForestBuilder.Build(level.transform, data);
             controller._Plots.AddRange(forest.Plots);
+            if (configure is not null) foreach (var plot in forest.Plots) configure(plot);
         });
         host.RunFor(0.5f);
         return new ForestScene(controller!, forest!);

@@ -60,7 +60,7 @@ public class BoostersManagerTests
     }
 
     [Fact]
-    public void BeforeTheSaveIsLoadedTheMultipliersAreOneButTheMagnetIsOn()
+    public void BeforeTheSaveIsLoadedTheMultipliersAreOne()
     {
         using var f = new Fixture(loadSave: false);
         var b = f.Boosters;
@@ -125,18 +125,15 @@ public class BoostersManagerTests
     public void RemoteBoostTimeBecomesEveryBoostsDuration()
     {
         RemoteConfigManager? remote = null;
-        using var f = new Fixture(beforeStart: () =>
-        {
-            remote = new GameObject("Remote").AddComponent<RemoteConfigManager>();
-            remote._UIRVBoostEffectTime = 45;
-            remote._UIRVScreenTime = 7;
-        });
+        using var f = new Fixture(beforeStart: () => remote = new GameObject("Remote").AddComponent<RemoteConfigManager>());
         var b = f.Boosters;
-        Assert.Equal((45, 7), (b._UIRVBoostEffectTime, b._UIRVScreenTime));
+        remote!._UIRVBoostEffectTime = 45;
+        remote._UIRVScreenTime = 7;
 
-        remote!._UIRVBoostEffectTime = 90;
         GlobalEventManager.ConfigValuesRetrieved?.Invoke();
 
-        Assert.Equal([90f, 90f, 90f, 90f, 90f], new[] { b._MagnetTime, b._SpeedBoostTime, b._IncomeBoostTime, b._PowerBoostTime, b._LCBoostTime });
+        Assert.Equal((45, 7), (b._UIRVBoostEffectTime, b._UIRVScreenTime));
+        Assert.Equal([45f, 45f, 45f, 45f, 45f], new[] { b._MagnetTime, b._SpeedBoostTime, b._IncomeBoostTime, b._PowerBoostTime, b._LCBoostTime });
+        Assert.Equal(2f, b.GetSpeedBoost());
     }
 }

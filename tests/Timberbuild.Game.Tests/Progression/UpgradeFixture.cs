@@ -52,7 +52,7 @@ internal sealed class UpgradeFixture : IDisposable
         Controller._State = GameState.Gameplay;
     }
 
-    public static SavedData Record => GameSaveHelper.Instance!._SavedData;
+    public static SavedData Saved => GameSaveHelper.Instance!._SavedData;
 
     public static PlayerUpgrades Upgrades => PlayerUpgrades.Instance!;
 

@@ -27,37 +27,37 @@ public class UpgradeItemTests
         var folder = GameTestHost.NewFolder();
         using (var f = new UpgradeFixture(folder: folder))
         {
-            Record._InGameCurrency = 1000;
+            Saved._InGameCurrency = 1000;
             int raised = 0;
             GlobalEventManager.OnHarvesterSpeedIncreased += () => raised++;
             var row = Row(IncrementValueType.HarvesterSpeed);
 
             row.Upgrade();
 
-            Assert.Equal(850, Record._InGameCurrency);
+            Assert.Equal(850, Saved._InGameCurrency);
             Assert.Equal(1, row.level);
-            Assert.Equal(1, Record._HarvesterSpeedLevel);
+            Assert.Equal(1, Saved._HarvesterSpeedLevel);
             Assert.Equal(1, raised);
             Assert.Equal("$300", row._MoneyReqText!.text);
             f.Host.RunFrames(1);
         }
         using var restarted = new UpgradeFixture(folder: folder);
         Assert.Equal(1, Row(IncrementValueType.HarvesterSpeed).level);
-        Assert.Equal(850, Record._InGameCurrency);
+        Assert.Equal(850, Saved._InGameCurrency);
     }
 
     [Fact]
     public void TooLittleMoneyBuysNothingAndShowsTheVideoButton()
     {
         using var f = new UpgradeFixture();
-        Record._InGameCurrency = 149;
+        Saved._InGameCurrency = 149;
         var row = Row(IncrementValueType.HarvesterSpeed);
 
         row.Upgrade();
 
-        Assert.Equal(149, Record._InGameCurrency);
+        Assert.Equal(149, Saved._InGameCurrency);
         Assert.Equal(0, row.level);
-        Assert.Equal(0, Record._HarvesterSpeedLevel);
+        Assert.Equal(0, Saved._HarvesterSpeedLevel);
         Assert.True(row._BuyWithADBtn!.activeSelf);
         Assert.False(row._NormalBuyBtn!.activeSelf);
     }
@@ -66,9 +66,9 @@ public class UpgradeItemTests
     public void AtTheTopLevelNoBuyPathSpendsMoneySkipItsOrAVideo()
     {
         using var f = new UpgradeFixture(withAds: true);
-        Record._SawBladeProngsLevel = 1;
-        Record._InGameCurrency = 1000;
-        Record._SkipItsCount = 10;
+        Saved._SawBladeProngsLevel = 1;
+        Saved._InGameCurrency = 1000;
+        Saved._SkipItsCount = 10;
         var row = Row(IncrementValueType.SawBladeProngs);
         row.Setup();
 
@@ -78,11 +78,11 @@ public class UpgradeItemTests
         row.ValueIncreased(1);
         f.Host.RunFor(1f);
 
-        Assert.Equal(1000, Record._InGameCurrency);
-        Assert.Equal(10, Record._SkipItsCount);
+        Assert.Equal(1000, Saved._InGameCurrency);
+        Assert.Equal(10, Saved._SkipItsCount);
         Assert.Equal(0, f.Videos.ShowRequestCount);
         Assert.Equal(0, f.Videos.LoadRequestCount);
-        Assert.Equal(1, Record._SawBladeProngsLevel);
+        Assert.Equal(1, Saved._SawBladeProngsLevel);
         Assert.Equal(UpgradeItem.MaxLabel, row._MoneyReqText!.text);
         Assert.False(row._BuyWithADBtn!.activeSelf);
         Assert.All(row._Buttons, b => Assert.False(b.interactable));
@@ -95,13 +95,13 @@ public class UpgradeItemTests
     public void SkipItsBuyALevelOnlyWhenTheFullPriceIsHeld(int held, int levelAfter, int heldAfter)
     {
         using var f = new UpgradeFixture();
-        Record._SkipItsCount = held;
+        Saved._SkipItsCount = held;
         var row = Row(IncrementValueType.TruckCapacity);
 
         row.UpgradeWithSkipIt();
 
-        Assert.Equal(levelAfter, Record._TruckCapacityLevel);
-        Assert.Equal(heldAfter, Record._SkipItsCount);
+        Assert.Equal(levelAfter, Saved._TruckCapacityLevel);
+        Assert.Equal(heldAfter, Saved._SkipItsCount);
     }
 
     [Fact]
@@ -158,13 +158,13 @@ public class UpgradeItemTests
         bool secondLevel = type >= IncrementValueType.HarvesterSpeed_2;
         int inRecord = type switch
         {
-            IncrementValueType.HarvesterSpeed => Record._HarvesterSpeedLevel,
-            IncrementValueType.HarvesterCapacity => Record._HarvesterCapacityLevel,
-            IncrementValueType.SawBladeCount => Record._SawBladeCountLevel,
-            IncrementValueType.SawBladeProngs => Record._SawBladeProngsLevel,
-            IncrementValueType.SawBladeRotSpeed => Record._SawBladeRotLevel,
-            IncrementValueType.TruckSpeed => Record._TruckSpeedLevel,
-            IncrementValueType.TruckCapacity => Record._TruckCapacityLevel,
+            IncrementValueType.HarvesterSpeed => Saved._HarvesterSpeedLevel,
+            IncrementValueType.HarvesterCapacity => Saved._HarvesterCapacityLevel,
+            IncrementValueType.SawBladeCount => Saved._SawBladeCountLevel,
+            IncrementValueType.SawBladeProngs => Saved._SawBladeProngsLevel,
+            IncrementValueType.SawBladeRotSpeed => Saved._SawBladeRotLevel,
+            IncrementValueType.TruckSpeed => Saved._TruckSpeedLevel,
+            IncrementValueType.TruckCapacity => Saved._TruckCapacityLevel,
             _ => 0,
         };
         Assert.Equal(secondLevel ? 0 : 1, inRecord);
@@ -192,7 +192,7 @@ public class UpgradeItemTests
     public void StoredLevelOutsideTheTableReadsAsTheNearestBound(int stored, int expectedLevel, bool max)
     {
         using var f = new UpgradeFixture();
-        Record._HarvesterSpeedLevel = stored;
+        Saved._HarvesterSpeedLevel = stored;
         f.Host.Runtime.Save.SaveValue(DataStrings._HarvesterSpeedLevel_2, stored);
         var row = Row(IncrementValueType.HarvesterSpeed);
         var row2 = Row(IncrementValueType.HarvesterSpeed_2);
@@ -221,7 +221,7 @@ public class UpgradeItemTests
     public void ValuesAreLevelTimesIncrementWithOneForAMissingRowAndZeroForKindsWithoutRows()
     {
         using var f = new UpgradeFixture();
-        Record._TruckSpeedLevel = 2;
+        Saved._TruckSpeedLevel = 2;
         Upgrades.Initialize();
 
         Assert.Equal(4, Upgrades.GetValue(IncrementValueType.TruckSpeed));
@@ -235,8 +235,8 @@ public class UpgradeItemTests
     public void SawPowerSumsTheFirstLevelEntriesOfEachSawRowCountingOneForAMissingRow()
     {
         using var f = new UpgradeFixture();
-        Record._SawBladeCountLevel = 2;
-        Record._SawBladeProngsLevel = 1;
+        Saved._SawBladeCountLevel = 2;
+        Saved._SawBladeProngsLevel = 1;
 
         Assert.Equal(25 + 35 + 15 + 0, Upgrades.GetTotalUpgradedPower());
         Upgrades._SawSpeedUpgrade = null;

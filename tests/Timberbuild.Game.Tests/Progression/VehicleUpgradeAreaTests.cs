@@ -27,7 +27,8 @@ public class VehicleUpgradeAreaTests
             car.transform.position = OffPad;
             car.AddComponent<BoxCollider>().isTrigger = firstColliderIsTrigger;
             car.AddComponent<Rigidbody>().isKinematic = true;
-            Level.Host.RunFrames(2);
+            // Past the re-open interval, which counts from time 0 at the start of a level.
+            Level.Host.RunFor(Level.Pad._InteractionInterval);
             return car;
         }
 
