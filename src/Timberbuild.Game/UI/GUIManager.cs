@@ -44,7 +44,13 @@ public class GUIManager : MonoBehaviour
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
         Time.timeScale = 1f;
-        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+        var level = SceneManager.GetActiveScene().name;
+        if (Runtime.Current.Scenes.IndexOf(level) < 0)
+        {
+            Logger.LogError($"{nameof(GUIManager)}: the scene '{level}' cannot be reloaded; it is not registered.");
+            return;
+        }
+        SceneManager.LoadScene(level);
     }
 
     public void OpenPrivacyPolicy() => Open(_PrivacyPolicyURL);

@@ -55,12 +55,13 @@ public partial class UIManager
     {
         if (_LevelProgressImg is not null)
         {
-            _LevelProgressImg.DOKill();
+            // The previous frame's step lands first, so steps never pile up or cancel each other.
+            _LevelProgressImg.DOKill(complete: true);
             Tweens.To(_LevelProgressImg, static i => i.fillAmount, static (i, v) => i.fillAmount = v, progress, ProgressTweenTime);
         }
         if (_LevelProgressIndicator is not null)
         {
-            _LevelProgressIndicator.DOKill();
+            _LevelProgressIndicator.DOKill(complete: true);
             float x = _ProgressIndicatorExtent.min + Math.Clamp(progress, 0f, 1f) * _ProgressIndicatorExtent.range;
             Tweens.To(_LevelProgressIndicator, static r => r.anchoredPosition.X,
                 static (r, v) => r.anchoredPosition = new Vector2(v, r.anchoredPosition.Y), x, ProgressTweenTime);

@@ -46,12 +46,13 @@ internal sealed class ForestScene
     }
 
     /// <summary>Builds the controller and the forest, then lets the scene start (half a second of play).</summary>
-    public static ForestScene Build(GameTestHost host, ForestData data, float cutoff = 80f, int multiplier = 1, Action<PlotArea>? configure = null)
+    public static ForestScene Build(GameTestHost host, ForestData data, float cutoff = 80f, int multiplier = 1, Action<PlotArea>? configure = null, Action? alsoBuild = null)
     {
         GameController? controller = null;
         ForestBuildResult? forest = null;
         host.Scene(s =>
         {
+            alsoBuild?.Invoke();
             var go = new GameObject("GameController");
             controller = go.AddComponent<GameController>();
             controller._PlotUnlockLumberCutoff = cutoff;
