@@ -74,6 +74,21 @@ public sealed class Runtime
     internal InvokeScheduler Invokes { get; }
     internal ObjectCloner Cloner { get; }
 
+    private readonly List<Behaviour> pauseScratch = new();
+
+    /// <summary>
+    /// Tells every live behaviour that the application went to the background (<c>true</c>) or came back, and
+    /// after a pause writes the stores at once, since records are saved in those callbacks. Hosts call this on
+    /// focus loss and before closing; game code calls it before it reloads a scene, so records are not lost.
+    /// </summary>
+    public void SendApplicationPause(bool paused)
+    {
+        Lifecycle.BroadcastPause(paused, pauseScratch);
+        if (!paused) return;
+        Save.Flush();
+        Preferences.Flush();
+    }
+
     /// <summary>Number of behaviours that currently receive Update; for diagnostics and benchmarks.</summary>
     public int UpdateBehaviourCount => Lifecycle.LiveUpdateCount;
 }

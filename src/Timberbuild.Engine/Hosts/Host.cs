@@ -9,7 +9,6 @@ namespace Timberbuild.Engine.Hosts;
 /// </summary>
 public abstract class Host : IDisposable
 {
-    private readonly List<Behaviour> pauseScratch = new();
     private bool started;
     private bool disposed;
 
@@ -149,12 +148,7 @@ public abstract class Host : IDisposable
     public void SendApplicationPause(bool paused)
     {
         MakeCurrent();
-        Runtime.Lifecycle.BroadcastPause(paused, pauseScratch);
-        if (paused)
-        {
-            Runtime.Save.Flush();
-            Runtime.Preferences.Flush();
-        }
+        Runtime.SendApplicationPause(paused);
     }
 
     /// <summary>Tears every scene down and writes the stores; the host cannot run afterwards.</summary>

@@ -23,4 +23,9 @@ public sealed class LevelFile
     public LevelLightData? Light { get; set; }
     public List<StationData> Stations { get; set; } = new();
     public LevelHudData? Hud { get; set; }
+
+    /// <summary>The forest file of this level (<c>levels/forest/&lt;name&gt;.forest.json</c>): plots, trees, zones, the sell area.</summary>
+    public string? Forest { get; set; }
+
+    public LevelVehiclesData? Vehicles { get; set; }
 }

@@ -1,5 +1,9 @@
 using Timberbuild.Engine.Diagnostics;
+using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Rendering;
+using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;
+using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Content;
 
@@ -39,6 +43,52 @@ public static class LevelLoader
             }
             context.Place(station.Id, builder.Build(context, station));
         }
+        if (file.Forest is { } forest) BuildForest(context, forest, errors);
+        if (file.Vehicles?.Harvester is { } harvester) BuildHarvester(context, harvester, errors);
+    }
+
+    private static void BuildForest(LevelBuildContext context, string forestName, List<LevelError> errors)
+    {
+        ForestData data;
+        try
+        {
+            data = ForestData.Load(ForestData.PathFor(context.LevelsFolder, forestName));
+        }
+        catch (Exception e) when (e is ForestDataException or IOException or ArgumentException)
+        {
+            errors.Add(new LevelError(context.FileName, "forest", e.Message));
+            return;
+        }
+        var root = new GameObject("Level");
+        var result = ForestBuilder.Build(root.transform, data);
+        if (context.Controller is { } gc)
+        {
+            gc._Plots.AddRange(result.Plots);
+            if (gc._GameplayHelper is { } helper) helper._Plots.AddRange(result.Plots);
+        }
+    }
+
+    private static void BuildHarvester(LevelBuildContext context, LevelHarvesterData data, List<LevelError> errors)
+    {
+        var settings = data.Preset switch
+        {
+            "Level1" => HarvesterSettings.Level1,
+            "Level2" => HarvesterSettings.Level2,
+            "Level3" => HarvesterSettings.Level3,
+            "LevelMix" => HarvesterSettings.LevelMix,
+            "Level4" => HarvesterSettings.Level4,
+            _ => null,
+        };
+        if (settings is null)
+        {
+            errors.Add(new LevelError(context.FileName, "vehicles.harvester", $"unknown preset '{data.Preset}' (Level1, Level2, Level3, LevelMix, Level4)"));
+            return;
+        }
+        var harvester = HarvesterBuilder.Build(null, data.Pos.ToVector3(), data.RotY, settings);
+        var follow = CameraRigBuilder.Build(null, harvester.transform);
+        var cam = follow.GetComponent<Camera>();
+        harvester.cam = cam;
+        if (context.Controller is { } gc) gc._MainCam = cam;
     }
 
     private static UpgradeTable? ReadUpgradeTable(string levelsFolder, string fileName, string tableName, List<LevelError> errors)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.UI;
 
 namespace Timberbuild.Game.Content;
 
@@ -17,7 +18,8 @@ public static class SkeletonBuilder
     {
         var file = context.File;
         new GameObject(nameof(GlobalEventManager)).AddComponent<GlobalEventManager>();
-        context.HudRoot = new GameObject(HudRootName);
+        context.HudRoot = HudBuilder.Build(null);
+        if (file.Hud?.Title is { } title) HudBuilder.SetLevelTitle(context.HudRoot, title);
         var poolRoot = new GameObject(WorldPoolRootName);
         var controller = BuildController(context, poolRoot.transform);
         context.Controller = controller;
@@ -25,7 +27,8 @@ public static class SkeletonBuilder
         new GameObject(nameof(GameFlowManager)).AddComponent<GameFlowManager>();
         controller._GameplayHelper = new GameObject(nameof(GamePlayHelper)).AddComponent<GamePlayHelper>();
         BuildSaveHelper(file.Save);
-        controller._MainCam = BuildCamera(file.Camera);
+        // With a harvester the camera is its follow rig, built with it.
+        if (file.Vehicles?.Harvester is null) controller._MainCam = BuildCamera(file.Camera);
         BuildLight(file.Light);
         if (file.Ground is { } ground) BuildGround(ground);
     }

@@ -1,12 +1,16 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Scenes;
+using Timberbuild.Game.Stations;
 
 namespace Timberbuild.Game.Core;
 
 /// <summary>Development toggles of a level scene, set in the scene data or from the test panel; each toggle is cleared when acted on.</summary>
 public class GamePlayHelper : MonoBehaviour
 {
+    /// <summary>The level's plots, in plot order (read by the tutorials).</summary>
+    public List<PlotArea> _Plots = new();
+
     public bool _JumpToLevel;
     public int _LevelJumpIndex = 1;
     public bool _ShowRatePopup;
@@ -45,6 +49,8 @@ public class GamePlayHelper : MonoBehaviour
             _ => null,
         };
         if (key is not null) ContentRecords.SaveValue(key, true, nameof(GamePlayHelper));
+        // Records are saved only on going to the background; send it so the jump loses nothing.
+        Runtime.Current.SendApplicationPause(true);
         if (!Runtime.Current.Scenes.IsRegistered(0))
         {
             Logger.LogError($"{nameof(GamePlayHelper)}: no start scene is registered; cannot jump.");

@@ -78,9 +78,7 @@ public class GUIManager : MonoBehaviour
         Runtime.Current.Services.Device.OpenUrl(url);
     }
 
-    private static void SaveBeforeReload()
-    {
-        var helper = GameSaveHelper.Instance;
-        if (EngineObject.IsAlive(helper)) helper.SaveData();
-    }
+    // Every record is saved only when the game goes to the background, so a reload sends that notification first:
+    // otherwise purchases and pad progress since the last background would be lost while the money stays spent.
+    private static void SaveBeforeReload() => Runtime.Current.SendApplicationPause(true);
 }

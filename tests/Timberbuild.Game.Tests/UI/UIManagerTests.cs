@@ -219,4 +219,24 @@ public class UIManagerTests
         HudFixture.Build(restarted);
         Assert.Equal(700, HudFixture.Record._InGameCurrency);
     }
+
+    [Fact]
+    public void ResetSendsTheBackgroundNotificationSoObjectRecordsAreKept()
+    {
+        var folder = GameTestHost.NewFolder();
+        using (var host = new GameTestHost(folder))
+        {
+            var ui = HudFixture.Build(host);
+            var clock = new Timberbuild.Engine.Core.GameObject("TimeManager").AddComponent<TimeManager>();
+            clock._ContentID = "TimeManager";
+            host.Runtime.Scenes.Register(1, new SceneDefinition("Test", _ => { }));
+            host.RunFor(3f);
+            ui._SettingsUI!.GetComponent<GUIManager>()!.ResetEverything();
+            host.RunFrames(2);
+        }
+        using var restarted = new GameTestHost(folder);
+        var probe = new TimeManager();
+        Assert.True(restarted.Runtime.Save.LoadRecordInto("TimeManager", probe));
+        Assert.InRange(probe.gameplayTime, 2.9f, 3.2f);
+    }
 }
