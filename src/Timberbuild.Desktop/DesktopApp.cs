@@ -5,14 +5,27 @@ using Timberbuild.Desktop.Scenes;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Hosts;
+using Timberbuild.Game.Content;
+using Timberbuild.Game.UI;
 
 namespace Timberbuild.Desktop;
 
 /// <summary>Runs the game as the command line asked: in the window, headless, capturing or benchmarking.</summary>
 public static class DesktopApp
 {
-    /// <summary>Runs with the scenes available today (the sandbox).</summary>
-    public static int Run(DesktopOptions options) => Run(options, SandboxScene.Catalog(options.Trees ?? SandboxScene.DefaultTrees));
+    /// <summary>Build index of the sandbox, outside the game's own scene table.</summary>
+    public const int SandboxIndex = 100;
+
+    /// <summary>Runs the game's scenes (the start scene first), with the sandbox available as <c>--level Sandbox</c>.</summary>
+    public static int Run(DesktopOptions options) => Run(options, GameCatalog(options));
+
+    public static SceneCatalog GameCatalog(DesktopOptions options)
+    {
+        var catalog = SceneCatalog.From(GameScenes.Definitions());
+        var sandbox = SandboxScene.Catalog(options.Trees ?? SandboxScene.DefaultTrees);
+        foreach (var index in sandbox.BuildIndices) catalog.Add(SandboxIndex + index, sandbox.Get(index));
+        return catalog;
+    }
 
     public static int Run(DesktopOptions options, SceneCatalog catalog)
     {
@@ -80,6 +93,7 @@ public static class DesktopApp
             Unthrottled = options.BenchFrames is not null,
         });
         catalog.RegisterInto(host.Runtime.Scenes);
+        host.EscapePressed += BackOutOrOpenSettings;
         if (options.ReplayPath is not null) host.Replay(InputScript.Load(options.ReplayPath));
         if (options.RecordPath is not null) host.RecordTo(options.RecordPath);
         host.Open();
@@ -89,5 +103,13 @@ public static class DesktopApp
         host.Run(options.Frames, options.ScreenshotPath);
         if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.Runtime.Clock.unscaledTime);
         return 0;
+    }
+
+    // Esc backs out of the open panel, or opens the settings when none is open.
+    private static void BackOutOrOpenSettings()
+    {
+        var ui = UIManager.Instance;
+        if (ui is null || ui.OnBackPressed()) return;
+        ui.OpenSettings();
     }
 }

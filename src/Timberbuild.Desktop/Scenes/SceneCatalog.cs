@@ -20,6 +20,8 @@ public sealed class SceneCatalog
 
     public int Count => entries.Count;
 
+    public SceneDefinition Get(int buildIndex) => entries[buildIndex];
+
     public SceneCatalog Add(int buildIndex, SceneDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);

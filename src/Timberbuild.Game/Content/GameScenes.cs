@@ -29,16 +29,23 @@ public static class GameScenes
     /// <summary>Registers every scene whose content exists, reading level files from <paramref name="levelsFolder"/> (the folder next to the binaries by default).</summary>
     public static void RegisterAll(SceneSystem scenes, string? levelsFolder = null)
     {
+        foreach (var (index, definition) in Definitions(levelsFolder)) scenes.Register(index, definition);
+    }
+
+    /// <summary>The scenes whose content exists, by build index, for hosts that keep their own catalogue.</summary>
+    public static List<(int BuildIndex, SceneDefinition Definition)> Definitions(string? levelsFolder = null)
+    {
         string folder = levelsFolder ?? LevelLoader.DefaultLevelsFolder;
-        scenes.Register(Start, new SceneDefinition("Start", _ => StartSceneBuilder.Build()));
+        var list = new List<(int, SceneDefinition)> { (Start, new SceneDefinition("Start", _ => StartSceneBuilder.Build())) };
         foreach (var (index, name) in Levels)
         {
             string file = name + ".json";
             if (!File.Exists(Path.Combine(folder, file))) continue;
-            scenes.Register(index, new SceneDefinition(name, _ => LevelLoader.Load(folder, file)));
+            list.Add((index, new SceneDefinition(name, _ => LevelLoader.Load(folder, file))));
         }
-        if (!File.Exists(Path.Combine(folder, IntervalFile))) return;
-        scenes.Register(Interval, new SceneDefinition("Interval", _ => LevelLoader.Load(folder, IntervalFile)));
-        scenes.Register(IntervalBonus, new SceneDefinition("Interval_Bonus", _ => LevelLoader.Load(folder, IntervalFile, nextSceneOverride: Level_4)));
+        if (!File.Exists(Path.Combine(folder, IntervalFile))) return list;
+        list.Add((Interval, new SceneDefinition("Interval", _ => LevelLoader.Load(folder, IntervalFile))));
+        list.Add((IntervalBonus, new SceneDefinition("Interval_Bonus", _ => LevelLoader.Load(folder, IntervalFile, nextSceneOverride: Level_4))));
+        return list;
     }
 }

@@ -17,9 +17,9 @@ namespace Timberbuild.Game.Services;
 public class RemoteConfigManager : MonoBehaviour
 {
 #if DEBUG
-    public const bool ControlPanelDefault = true;
+    public static readonly bool ControlPanelDefault = true;
 #else
-    public const bool ControlPanelDefault = false;
+    public static readonly bool ControlPanelDefault = false;
 #endif
 
     public const string UIRVBoostEffectTimeKey = "ui_rv_boost_effect_time";

@@ -12,9 +12,9 @@ public partial class UIManager
     public const string ControlPanelEvent = "Control_Panel";
 
 #if DEBUG
-    private const bool DevelopmentBuild = true;
+    private static readonly bool DevelopmentBuild = true;
 #else
-    private const bool DevelopmentBuild = false;
+    private static readonly bool DevelopmentBuild = false;
 #endif
 
     /// <summary>The level-complete screen's continue: moves on to the next level.</summary>

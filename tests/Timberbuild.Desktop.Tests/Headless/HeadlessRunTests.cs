@@ -18,6 +18,7 @@ public sealed class HeadlessRunTests
         {
             DataDir = tmp.File("data"),
             Headless = true,
+            Level = "Sandbox",
             Seconds = seconds,
             ReplayPath = replay,
             DumpStatePath = dump,
@@ -66,7 +67,8 @@ public sealed class HeadlessRunTests
         using var tmp = new Support.TempFolder();
         var (code, errors) = RunCapturingErrors(new DesktopOptions { DataDir = tmp.Path, Headless = true, Seconds = 1, Level = "Moon" });
         Assert.NotEqual(0, code);
-        Assert.Contains("Known levels: Sandbox", errors);
+        Assert.Contains("Known levels: Start, Level_1", errors);
+        Assert.Contains("Sandbox", errors);
     }
 
     [Fact]

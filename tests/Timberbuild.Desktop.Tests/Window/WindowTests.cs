@@ -18,7 +18,7 @@ public sealed class WindowTests
     {
         using var tmp = new TempFolder();
         var png = tmp.File("shot.png");
-        var (code, output, errors) = GameProcess.Run(x.Server.Display, GameTimeout, "--screenshot", png, "--frames", "60", "--data-dir", tmp.File("data"));
+        var (code, output, errors) = GameProcess.Run(x.Server.Display, GameTimeout, "--level", "Sandbox", "--screenshot", png, "--frames", "60", "--data-dir", tmp.File("data"));
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         var img = PngImage.Load(png);
         Assert.Equal((540, 960), (img.Width, img.Height));
@@ -58,7 +58,7 @@ public sealed class WindowTests
     public void TheBenchmarkReportsSceneAndEmptyFrameTimes()
     {
         using var tmp = new TempFolder();
-        var (code, output, errors) = GameProcess.Run(x.Server.Display, GameTimeout, "--bench-frames", "30", "--data-dir", tmp.Path);
+        var (code, output, errors) = GameProcess.Run(x.Server.Display, GameTimeout, "--level", "Sandbox", "--bench-frames", "30", "--data-dir", tmp.Path);
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.Matches(@"scene frame: median [0-9.]+ ms, p95 [0-9.]+ ms", output);
         Assert.Matches(@"empty frame: median [0-9.]+ ms", output);
@@ -71,7 +71,7 @@ public sealed class WindowTests
         using var tmp = new TempFolder();
         var dump = tmp.File("state.json");
         var record = tmp.File("drag.txt");
-        using var game = GameProcess.Start(x.Server.Display, "--frames", "420", "--dump-state", dump, "--record", record, "--data-dir", tmp.File("data"));
+        using var game = GameProcess.Start(x.Server.Display, "--level", "Sandbox", "--frames", "420", "--dump-state", dump, "--record", record, "--data-dir", tmp.File("data"));
         var window = FindWindow("Timberbuild", TimeSpan.FromSeconds(30), game);
         XDo("mousemove", "--window", window, "270", "600");
         Thread.Sleep(100);
