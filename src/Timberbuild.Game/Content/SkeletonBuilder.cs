@@ -3,6 +3,10 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.UI;
+using Timberbuild.Game.Feedback;
+using Timberbuild.Game.Progression;
+using Timberbuild.Game.Services;
+using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Content;
 
@@ -27,6 +31,7 @@ public static class SkeletonBuilder
         new GameObject(nameof(GameFlowManager)).AddComponent<GameFlowManager>();
         controller._GameplayHelper = new GameObject(nameof(GamePlayHelper)).AddComponent<GamePlayHelper>();
         BuildSaveHelper(file.Save);
+        BuildManagers();
         // With a harvester the camera is its follow rig, built with it.
         if (file.Vehicles?.Harvester is null) controller._MainCam = BuildCamera(file.Camera);
         BuildLight(file.Light);
@@ -59,6 +64,18 @@ public static class SkeletonBuilder
         gc._UIPool = c.PoolUI ?? gc._UIPool;
         poolRoot.gameObject.name = gc._3DPool;
         return gc;
+    }
+
+    // The scene-wide managers every level has. The publisher services (ads, remote settings) live across scenes:
+    // the first scene that finds none makes them.
+    private static void BuildManagers()
+    {
+        new GameObject(nameof(TouchManager)).AddComponent<TouchManager>();
+        new GameObject(nameof(BoostersManager)).AddComponent<BoostersManager>()._ContentID = LevelContentIds.BoostersManagerContentId;
+        new GameObject(nameof(SoundManager)).AddComponent<SoundManager>();
+        new GameObject(nameof(RemoteConfigManager)).AddComponent<RemoteConfigManager>();
+        new GameObject(nameof(CustomEventManager)).AddComponent<CustomEventManager>();
+        if (!EngineObject.IsAlive(PelmoraSDK.Instance)) PelmoraSDK.CreateServicesObject();
     }
 
     private static void BuildSaveHelper(LevelSaveData? save)
