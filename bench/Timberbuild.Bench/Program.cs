@@ -4,7 +4,8 @@ namespace Timberbuild.Bench;
 
 /// <summary>
 /// Benchmarks. <c>tick</c> runs the engine-tick scene and prints median and p95 tick time, the physics share and
-/// bytes allocated per frame in steady state; <c>bdn</c> hands the same scene to BenchmarkDotNet.
+/// bytes allocated per frame in steady state; <c>level</c> does the same for Level_1 in play, with its speed
+/// against real time; <c>bdn</c> hands the tick scene to BenchmarkDotNet.
 /// </summary>
 public static class Program
 {
@@ -17,11 +18,14 @@ public static class Program
                 int frames = args.Length > 1 && int.TryParse(args[1], out var f) && f > 0 ? f : 3000;
                 TickBench.Run(frames);
                 return 0;
+            case "level":
+                LevelBench.Run(args.Length > 1 && int.TryParse(args[1], out var lf) && lf > 0 ? lf : 6000);
+                return 0;
             case "bdn":
                 BenchmarkRunner.Run<TickBenchmarks>(args: args.Skip(1).ToArray());
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{mode}': use 'tick [frames]' or 'bdn'");
+                Console.Error.WriteLine($"unknown benchmark '{mode}': use 'tick [frames]', 'level [frames]' or 'bdn'");
                 return 2;
         }
     }
