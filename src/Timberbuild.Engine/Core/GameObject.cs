@@ -56,7 +56,7 @@ public sealed partial class GameObject : EngineObject
     public bool activeInHierarchy { get; private set; }
 
     /// <summary>Components in the order they were added; the transform is the first.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public bool CompareTag(string t) => string.Equals(tag, t, StringComparison.Ordinal);
 

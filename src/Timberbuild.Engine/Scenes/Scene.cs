@@ -20,7 +20,7 @@ public sealed class Scene
 
     public bool isLoaded { get; internal set; } = true;
 
-    public IReadOnlyList<GameObject> RootObjects => roots;
+    public ListView<GameObject> RootObjects => new(roots);
 
     public int rootCount => roots.Count;
 
