@@ -5,6 +5,7 @@ using Timberbuild.Engine.Scenes;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.UI;
@@ -84,5 +85,35 @@ public class SpineScenarioTests
         Assert.True(entries.GetProperty("TimeManager").GetProperty("gameplayTime").GetSingle() > 0f);
         Assert.True(entries.TryGetProperty(gc._ContentID, out _));
         Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void TurningTheMusicOffInTheSettingsMenuIsKeptAfterARestart()
+    {
+        var folder = GameTestHost.NewFolder();
+        using (var host = StartLevel1(folder))
+        {
+            Assert.Equal(1, SoundManager.Instance!._MusicVolume);
+            host.PressButton("SettingsButton");
+            Assert.True(UIManager.Instance!._SettingsUI!.activeInHierarchy);
+            host.PressButton("MusicToggle");
+            host.PressButton("CloseBtn");
+            Assert.Equal(0, SoundManager.Instance!._MusicVolume);
+            Assert.False(UIManager.Instance._SettingsUI.activeInHierarchy);
+        }
+        using var again = StartLevel1(folder);
+        Assert.Equal(0, SoundManager.Instance!._MusicVolume);
+        Assert.Equal(1, SoundManager.Instance._SFXVolume);
+        Assert.DoesNotContain(again.Log.Warnings, w => w.Contains("button", StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static GameTestHost StartLevel1(string folder)
+    {
+        var host = new GameTestHost(folder, start: false);
+        GameScenes.RegisterAll(host.Runtime.Scenes, LevelLoader.DefaultLevelsFolder);
+        host.Start(GameScenes.Start);
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == "Level_1" && GameSaveHelper.Instance.IsAlive() && GameSaveHelper.Instance.IsLoaded, 15f));
+        host.RunFrames(2);
+        return host;
     }
 }
