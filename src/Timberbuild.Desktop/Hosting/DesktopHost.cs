@@ -26,7 +26,7 @@ public sealed class DesktopHost : Host
     private readonly FrameClock clock = new();
     private readonly WindowInput windowInput = new();
     private readonly BackgroundWatch background = new();
-    private ScriptedPointer? replay;
+    private InputScriptPlayer? replay;
     private InputRecorder? recorder;
     private string? recordPath;
     private SceneRenderer? scene;
@@ -59,7 +59,7 @@ public sealed class DesktopHost : Host
     public FrameTimings LastTimings { get; private set; }
 
     /// <summary>Plays an input script in place of the mouse, from the first frame.</summary>
-    public void Replay(InputScript script) => replay = new ScriptedPointer(script);
+    public void Replay(InputScript script) => replay = new InputScriptPlayer(script);
 
     /// <summary>Records the pointer and saves the script to <paramref name="path"/> when the host is disposed.</summary>
     public void RecordTo(string path)

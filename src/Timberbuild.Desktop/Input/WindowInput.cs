@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Timberbuild.Engine.Hosts;
 using Timberbuild.Engine.Inputs;
 
 namespace Timberbuild.Desktop.Input;

@@ -10,7 +10,7 @@ namespace Timberbuild.Engine.Hosts;
 public class HeadlessHost : Host
 {
     private InputScriptPlayer? player;
-    private readonly PointerHold pointer = new();
+    private readonly PointerTracker pointer = new();
 
     public HeadlessHost(RuntimeOptions options, float frameSeconds = 1f / 60f)
         : base(options)

@@ -4,7 +4,7 @@ using Timberbuild.Engine.Inputs;
 namespace Timberbuild.Engine.Hosts;
 
 /// <summary>How hosts turn one pointer into input: the mouse and the first finger, together.</summary>
-internal static class InputFeed
+public static class InputFeed
 {
     /// <summary>Finger id used for the pointer that stands in for the first touch.</summary>
     public const int PointerFingerId = 0;

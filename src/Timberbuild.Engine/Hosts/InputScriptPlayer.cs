@@ -1,18 +1,20 @@
-using System.Numerics;
 using Timberbuild.Engine.Inputs;
 
 namespace Timberbuild.Engine.Hosts;
 
-/// <summary>Feeds an <see cref="InputScript"/> into the input, frame by frame.</summary>
-internal sealed class InputScriptPlayer
+/// <summary>Feeds an <see cref="InputScript"/> into the input, frame by frame; hosts call <see cref="Apply"/> before each frame's input becomes visible.</summary>
+public sealed class InputScriptPlayer
 {
     private readonly InputScript script;
     private int next;
-    private readonly PointerHold pointer = new();
+    private readonly PointerTracker pointer = new();
 
     public InputScriptPlayer(InputScript script) => this.script = script;
 
     public bool Finished => next >= script.Events.Count && !pointer.Down;
+
+    /// <summary>The pointer the script moves (the mouse and the first finger).</summary>
+    public PointerTracker Pointer => pointer;
 
     public void Apply(int frame, InputState input)
     {
@@ -35,32 +37,5 @@ internal sealed class InputScriptPlayer
             }
         }
         pointer.Feed(input);
-    }
-}
-
-/// <summary>A pointer that stays where it was put until lifted, fed to the input every frame it matters.</summary>
-internal sealed class PointerHold
-{
-    private bool releasePending;
-
-    public bool Down { get; private set; }
-
-    public Vector2 Position { get; private set; }
-
-    public void Set(bool down, Vector2 position)
-    {
-        if (Down && !down) releasePending = true;
-        Down = down;
-        Position = position;
-    }
-
-    public void Feed(InputState input)
-    {
-        if (Down || releasePending)
-        {
-            InputFeed.Pointer(input, Down, Position);
-            releasePending = false;
-        }
-        else input.FeedMouse(false, Position);
     }
 }
