@@ -23,9 +23,12 @@ public static class StartSceneBuilder
         var canvasGo = new GameObject("LoadingCanvas");
         canvasGo.AddComponent<Canvas>();
         var root = canvasGo.transform;
-        Label(root, "Logo", "TIMBERBUILD", 120, new Vector2(0.5f, 0.62f), new Vector2(900f, 200f));
-        Panel(root, "LoadingBarBack", BarBack, new Vector2(0.5f, 0.3f), new Vector2(820f, 70f));
+        Panel(root, "LogoPlate", BarBack, new Vector2(0.5f, 0.62f), new Vector2(960f, 260f)).sprite = "rounded";
+        Label(root, "Logo", "TIMBERBUILD", 120, new Vector2(0.5f, 0.635f), new Vector2(900f, 160f));
+        Label(root, "Tagline", "cut  ·  build  ·  sell", 52, new Vector2(0.5f, 0.585f), new Vector2(900f, 80f)).color = BarFill;
+        Panel(root, "LoadingBarBack", BarBack, new Vector2(0.5f, 0.3f), new Vector2(820f, 70f)).sprite = "pill";
         var bar = Panel(root, "LoadingBar", BarFill, new Vector2(0.5f, 0.3f), new Vector2(800f, 50f));
+        bar.sprite = "pill";
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
         var percent = Label(root, "LoadingProgress", "0%", 56, new Vector2(0.5f, 0.24f), new Vector2(400f, 80f));
