@@ -5,6 +5,7 @@ using Timberbuild.Desktop.Scenes;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Hosts;
+using Timberbuild.Game.Autopilot;
 using Timberbuild.Game.Content;
 using Timberbuild.Game.UI;
 
@@ -73,6 +74,7 @@ public static class DesktopApp
         using var host = new HeadlessHost(RuntimeOptionsFor(options));
         catalog.RegisterInto(host.Runtime.Scenes);
         if (options.ReplayPath is not null) host.Replay(InputScript.Load(options.ReplayPath));
+        PrepareRun(host, options);
         host.Start(buildIndex);
         host.RunFor((float)options.Seconds!.Value);
         if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.SimSeconds);
@@ -97,12 +99,21 @@ public static class DesktopApp
         if (options.ReplayPath is not null) host.Replay(InputScript.Load(options.ReplayPath));
         if (options.RecordPath is not null) host.RecordTo(options.RecordPath);
         host.Open();
+        PrepareRun(host, options);
         host.Start(buildIndex);
         if (options.BenchFrames is { } bench) return FrameBenchmark.Run(host, bench);
 
         host.Run(options.Frames, options.ScreenshotPath);
         if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.Runtime.Clock.unscaledTime);
         return 0;
+    }
+
+    // The game's summary keys, and the autopilot when asked for; both before the first scene loads.
+    private static void PrepareRun(Host host, DesktopOptions options)
+    {
+        host.MakeCurrent();
+        PlayStateKeys.AddTo(host.StateDump);
+        if (options.Autopilot) Autopilot.Attach(host.Runtime);
     }
 
     // Esc backs out of the open panel, or opens the settings when none is open.

@@ -39,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>Opens the window without showing it (still rendered and captured).</summary>
     public bool HiddenWindow { get; init; }
 
+    /// <summary>Lets the autopilot play through synthetic touches (in the window or headless).</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>Problems that make the run impossible, as sentences for the user; empty when it can start.</summary>
     public IReadOnlyList<string> Validate()
     {
@@ -50,6 +53,7 @@ public sealed record DesktopOptions
         if (ScreenshotPath is not null && Frames is null) errors.Add("--screenshot needs --frames N (how many frames to render first).");
         if (ReplayPath is not null && !File.Exists(ReplayPath)) errors.Add($"--replay: no file at '{ReplayPath}'.");
         if (ReplayPath is not null && RecordPath is not null) errors.Add("--record and --replay cannot be used together.");
+        if (Autopilot && ReplayPath is not null) errors.Add("--autopilot and --replay both drive the pointer: use one.");
         if (BenchFrames is not null && (ScreenshotPath is not null || RecordPath is not null))
             errors.Add("--bench-frames runs alone: drop --screenshot and --record.");
         CheckWritableTarget(ScreenshotPath, "--screenshot", errors);

@@ -30,9 +30,10 @@ public static class GameCommandLine
         var dump = new Option<string?>("--dump-state") { Description = "When the run ends, write a JSON summary (scene, simSeconds, wallSeconds, frames, errors, ...) to this file.", HelpName = "FILE" };
         var trees = new Option<int?>("--trees") { Description = "Sandbox only: how many trees to plant (default 40).", HelpName = "N" };
         var hidden = new Option<bool>("--hidden") { Description = "Open the window hidden (it still renders; useful for captures)." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot play (tap to play, cut, collect, sell, buy upgrades) through synthetic touches." };
 
         var root = new RootCommand("Timberbuild: drive a tree harvester, sell logs, build houses.");
-        foreach (var o in new Option[] { level, dataDir, seed, size, screenshot, frames, bench, record, replay, headless, seconds, dump, trees, hidden })
+        foreach (var o in new Option[] { level, dataDir, seed, size, screenshot, frames, bench, record, replay, headless, seconds, dump, trees, hidden, autopilot })
             root.Options.Add(o);
 
         root.SetAction(parse =>
@@ -53,6 +54,7 @@ public static class GameCommandLine
                 DumpStatePath = FullOrNull(parse.GetValue(dump)),
                 Trees = parse.GetValue(trees),
                 HiddenWindow = parse.GetValue(hidden),
+                Autopilot = parse.GetValue(autopilot),
             };
             var errors = options.Validate();
             if (errors.Count > 0)

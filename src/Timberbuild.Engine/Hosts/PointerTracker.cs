@@ -11,6 +11,7 @@ namespace Timberbuild.Engine.Hosts;
 public sealed class PointerTracker
 {
     private bool releasePending;
+    private Vector2 fedPosition;
 
     public bool Down { get; private set; }
 
@@ -24,6 +25,10 @@ public sealed class PointerTracker
         Position = position;
     }
 
+    /// <remarks>
+    /// A pointer that is up is fed only when it moved: repeating "up, here" every frame would overwrite a press that
+    /// game code (the autopilot) queued for the same frame.
+    /// </remarks>
     public void Feed(InputState input)
     {
         if (Down || releasePending)
@@ -31,6 +36,7 @@ public sealed class PointerTracker
             InputFeed.Pointer(input, Down, Position);
             releasePending = false;
         }
-        else input.FeedMouse(false, Position);
+        else if (Position != fedPosition) input.FeedMouse(false, Position);
+        fedPosition = Position;
     }
 }

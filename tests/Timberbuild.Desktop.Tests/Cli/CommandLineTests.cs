@@ -41,7 +41,7 @@ public sealed class CommandLineTests
     {
         using var tmp = new Support.TempFolder();
         var o = Parse("--level", "Sandbox", "--data-dir", tmp.Path, "--seed", "7", "--size", "300x600",
-            "--screenshot", tmp.File("a.png"), "--frames", "5", "--trees", "12", "--dump-state", tmp.File("d.json"));
+            "--screenshot", tmp.File("a.png"), "--frames", "5", "--trees", "12", "--dump-state", tmp.File("d.json"), "--autopilot");
         Assert.Equal("Sandbox", o.Level);
         Assert.Equal(tmp.Path, o.DataDir);
         Assert.Equal(7, o.Seed);
@@ -50,6 +50,7 @@ public sealed class CommandLineTests
         Assert.Equal(5, o.Frames);
         Assert.Equal(12, o.Trees);
         Assert.Equal(tmp.File("d.json"), o.DumpStatePath);
+        Assert.True(o.Autopilot);
     }
 
     [Fact]
@@ -59,6 +60,7 @@ public sealed class CommandLineTests
         Assert.Equal(new WindowSize(540, 960), o.Size);
         Assert.Equal(Engine.Core.RuntimeOptions.DefaultDataFolder(), o.DataDir);
         Assert.False(o.Headless);
+        Assert.False(o.Autopilot);
     }
 
     [Fact]
@@ -67,7 +69,7 @@ public sealed class CommandLineTests
         var output = new StringWriter();
         var config = new System.CommandLine.InvocationConfiguration { Output = output };
         GameCommandLine.Build(_ => 0).Parse(new[] { "--help" }).Invoke(config);
-        foreach (var flag in new[] { "--level", "--data-dir", "--seed", "--size", "--screenshot", "--frames", "--bench-frames", "--record", "--replay", "--headless", "--seconds", "--dump-state" })
+        foreach (var flag in new[] { "--level", "--data-dir", "--seed", "--size", "--screenshot", "--frames", "--bench-frames", "--record", "--replay", "--headless", "--seconds", "--dump-state", "--autopilot" })
             Assert.Contains(flag, output.ToString());
     }
 
@@ -101,6 +103,7 @@ public sealed class CommandLineTests
             { new DesktopOptions { DataDir = dir, Headless = true, Seconds = -1 }, "--seconds must be" },
             { new DesktopOptions { DataDir = dir, Headless = true, Seconds = 1, BenchFrames = 10 }, "has no window" },
             { new DesktopOptions { DataDir = dir, Seconds = 1 }, "--headless runs only" },
+            { new DesktopOptions { DataDir = dir, Autopilot = true, ReplayPath = "/no/such/script.txt" }, "--autopilot and --replay" },
         };
     }
 

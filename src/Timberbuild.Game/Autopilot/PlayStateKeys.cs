@@ -1,0 +1,80 @@
+using System.Text.Json.Nodes;
+using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Hosts;
+using Timberbuild.Game.Core;
+using Timberbuild.Game.Progression;
+
+namespace Timberbuild.Game.Autopilot;
+
+/// <summary>The game's keys in the end-of-run state summary: wallet, forest progress and upgrade levels.</summary>
+/// <remarks>
+/// Values are read from the scene when the summary is taken: <c>money</c> and <c>skipIts</c> from the loaded player
+/// record, <c>treesCut</c> and <c>logsSold</c> from the level's plots (what they record, so a continued save counts
+/// its earlier cuts too), <c>upgradeLevels</c> as track name → level. Outside a level (no record loaded) they are null.
+/// </remarks>
+public static class PlayStateKeys
+{
+    public static void AddTo(StateDump dump)
+    {
+        ArgumentNullException.ThrowIfNull(dump);
+        dump.Add("money", static () => Record() is { } r ? r._InGameCurrency : null);
+        dump.Add("skipIts", static () => Record() is { } r ? r._SkipItsCount : null);
+        dump.Add("treesCut", static () => PlotTotal(cut: true));
+        dump.Add("logsSold", static () => PlotTotal(cut: false));
+        dump.Add("upgradeLevels", static () => UpgradeLevels());
+        dump.Add("autopilot", static () => AutopilotSummary());
+    }
+
+    private static SavedData? Record()
+    {
+        var helper = GameSaveHelper.Instance;
+        return EngineObject.IsAlive(helper) && helper.IsLoaded ? helper._SavedData : null;
+    }
+
+    private static JsonNode? PlotTotal(bool cut)
+    {
+        var gc = GameController.Instance;
+        if (!EngineObject.IsAlive(gc)) return null;
+        int total = 0;
+        foreach (var plot in gc._Plots)
+            if (EngineObject.IsAlive(plot)) total += cut ? plot._TreesCut.Count : plot._LumbersSold.Count;
+        return total;
+    }
+
+    private static JsonNode? UpgradeLevels()
+    {
+        var record = Record();
+        if (record is null) return null;
+        var o = new JsonObject();
+        foreach (var type in Enum.GetValues<IncrementValueType>())
+        {
+            if (!UpgradeTracks.HasLevel(type)) continue;
+            var key = UpgradeTracks.SecondLevelKey(type);
+            o[type.ToString()] = key is null
+                ? UpgradeTracks.ReadRecordLevel(record, type)
+                : ContentRecords.LoadValue(key, 0, nameof(PlayStateKeys));
+        }
+        return o;
+    }
+
+    private static JsonNode? AutopilotSummary()
+    {
+        var pilot = GameObject.FindFirstObjectByType<Autopilot>(includeInactive: true);
+        if (pilot is null) return null;
+        var bought = new JsonArray();
+        foreach (var p in pilot.Purchases) bought.Add(new JsonObject { ["track"] = p.Track.ToString(), ["level"] = p.Level, ["price"] = p.Price });
+        var (trees, ground, air) = pilot.World.CountLeft();
+        return new JsonObject
+        {
+            ["treesCut"] = pilot.TreesCut,
+            ["treesStanding"] = trees,
+            ["logsOnGround"] = ground,
+            ["logsInAir"] = air,
+            ["logsSold"] = pilot.LogsSold,
+            ["moneySpent"] = pilot.MoneySpent,
+            ["goal"] = pilot.CurrentGoal?.Name,
+            ["thinkingSeconds"] = Math.Round(pilot.ThinkingMilliseconds / 1000.0, 4),
+            ["purchases"] = bought,
+        };
+    }
+}
