@@ -4,33 +4,38 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Hosts;
 using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
+using Pilot = Timberbuild.Game.Autopilot.Autopilot;
 
 namespace Timberbuild.Bench;
 
 /// <summary>
-/// Level_1 headless: tick median and p95, simulated seconds per wall second, and bytes allocated per frame in
+/// Level_1 headless (idle in play, or played by the autopilot): tick median and p95, simulated seconds per wall second, and bytes allocated per frame in
 /// steady state, with the types that allocate most (sampled by the runtime every ~100 KB).
 /// </summary>
 internal static class LevelBench
 {
-    public static void Run(int frames)
+    public static void Run(int frames, bool autopilot)
     {
         var folder = Path.Combine(Path.GetTempPath(), "timberbuild-bench", Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, Seed = 3 });
         GameScenes.RegisterAll(host.Runtime.Scenes, LevelLoader.DefaultLevelsFolder);
+        if (autopilot) Pilot.Attach(host.Runtime);
         host.Start(GameScenes.Level_1);
         host.RunFrames(120);
-        GameController.Instance?.StartGame();
+        if (!autopilot) GameController.Instance?.StartGame();
         host.RunFrames(600); // warm up in play
 
         using var sampler = new AllocationSampler();
         var ticks = new double[frames];
+        double physics = 0, total = 0;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             host.RunFrames(1);
             ticks[i] = host.Stats.TickMilliseconds;
+            physics += host.Stats.PhysicsMilliseconds;
+            total += host.Stats.TickMilliseconds;
         }
         wall.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
@@ -40,6 +45,7 @@ internal static class LevelBench
         Console.WriteLine($"frames measured      {frames}");
         Console.WriteLine($"tick median          {ticks[frames / 2]:0.000} ms");
         Console.WriteLine($"tick p95             {ticks[(int)(frames * 0.95)]:0.000} ms");
+        Console.WriteLine($"physics share        {100 * physics / total:0.0} %");
         Console.WriteLine($"speed                {sim / wall.Elapsed.TotalSeconds:0} x real time");
         Console.WriteLine($"allocated per frame  {allocated / (double)frames:0.0} B");
         foreach (var (type, n) in sampler.Top(8)) Console.WriteLine($"  sampled {n,4} x {type}");

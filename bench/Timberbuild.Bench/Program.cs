@@ -19,13 +19,13 @@ public static class Program
                 TickBench.Run(frames);
                 return 0;
             case "level":
-                LevelBench.Run(args.Length > 1 && int.TryParse(args[1], out var lf) && lf > 0 ? lf : 6000);
+                LevelBench.Run(args.Length > 1 && int.TryParse(args[1], out var lf) && lf > 0 ? lf : 6000, args.Contains("--autopilot"));
                 return 0;
             case "bdn":
                 BenchmarkRunner.Run<TickBenchmarks>(args: args.Skip(1).ToArray());
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{mode}': use 'tick [frames]', 'level [frames]' or 'bdn'");
+                Console.Error.WriteLine($"unknown benchmark '{mode}': use 'tick [frames]', 'level [frames] [--autopilot]' or 'bdn'");
                 return 2;
         }
     }
