@@ -270,7 +270,16 @@ public sealed partial class PhysicsWorld
         if (!beforeStep) return;
         rb.preVelocity = b.Velocity.ToV();
         ApplyPendingForces(rb, b, dt);
-        if (rb.isKinematic && (rb.hasMovePosition || rb.hasMoveRotation)) DriveTowardsTarget(rb, b, dt);
+        if (rb.isKinematic)
+        {
+            if (rb.hasMovePosition || rb.hasMoveRotation) DriveTowardsTarget(rb, b, dt);
+            else
+            {
+                // Only a kinematic move may carry a kinematic body through the step; otherwise it stays on its transform.
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
+        }
         rb.prePosition = b.Position;
         rb.preOrientation = b.Orientation;
     }

@@ -77,6 +77,9 @@ public sealed class Rigidbody : Component, ICustomClone
             kinematicFlag = value;
             if (body is null) return;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            // A kinematic body goes where its transform (or a kinematic move) puts it; a velocity it kept from falling
+            // would otherwise carry it away on its own, e.g. a log picked up in mid-toss drifting off the stack.
+            if (value) StopMotion();
             massDirty = true;
             World?.RefreshMass(this);
             body.SetActivationState(true);
@@ -104,7 +107,16 @@ public sealed class Rigidbody : Component, ICustomClone
         }
     }
 
-    /// <summary>Linear velocity in m/s (world space).</summary>
+    private void StopMotion()
+    {
+        velocityValue = Vector3.Zero;
+        angularValue = Vector3.Zero;
+        if (body is null) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>Linear velocity in m/s (world space). A kinematic body does not move by it.</summary>
     public Vector3 velocity
     {
         get => body is not null ? body.Velocity.ToV() : velocityValue;

@@ -31,6 +31,36 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABodyMadeKinematicInMidFlightStaysOnItsTransform()
+    {
+        using var host = new TestHost();
+        GameObject log = null!;
+        host.Scene(_ =>
+        {
+            log = Box("Log", new Vector3(0f, 5f, 0f), Vector3.One);
+            Body(log);
+        });
+        var rb = log.GetComponent<Rigidbody>()!;
+        rb.velocity = new Vector3(3f, 4f, 0f);
+        host.RunFor(0.2f);
+
+        // Picked up: kinematic, placed by hand, parented to a carrier that moves.
+        rb.isKinematic = true;
+        var carrier = new GameObject("Bed");
+        log.transform.SetParent(carrier.transform, worldPositionStays: false);
+        log.transform.localPosition = new Vector3(0f, 1f, 0f);
+        for (int i = 0; i < 60; i++)
+        {
+            carrier.transform.position += new Vector3(0.05f, 0f, 0f);
+            host.RunFrames(1);
+        }
+
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        Assert.True(Vector3.Distance(new Vector3(0f, 1f, 0f), log.transform.localPosition) < 1e-4f, log.transform.localPosition.ToString());
+        Assert.True(Vector3.Distance(carrier.transform.position + new Vector3(0f, 1f, 0f), log.transform.position) < 1e-3f);
+    }
+
+    [Fact]
     public void FrozenHeightAndTiltSurviveAnOffCentreHit()
     {
         using var host = new TestHost();
