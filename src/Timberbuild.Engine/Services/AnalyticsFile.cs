@@ -8,6 +8,8 @@ namespace Timberbuild.Engine.Services;
 /// <summary>Appends analytics records as JSON lines; a failing file is reported once and then left alone.</summary>
 internal sealed class AnalyticsFile
 {
+    // JSON lines readers choke on a byte-order mark before the first record.
+    private static readonly Encoding NoBom = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
     private bool failed;
 
     public AnalyticsFile(string? path) => Path = path;
@@ -21,7 +23,7 @@ internal sealed class AnalyticsFile
         {
             var folder = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.AppendAllText(Path, ToJsonLine(record), Encoding.UTF8);
+            File.AppendAllText(Path, ToJsonLine(record), NoBom);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

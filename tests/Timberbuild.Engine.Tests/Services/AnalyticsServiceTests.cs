@@ -22,7 +22,9 @@ public class AnalyticsServiceTests
             EventParameter.Double("Gameplay_Time", 12.5),
         });
 
-        var lines = File.ReadAllLines(Path.Combine(host.DataFolder, "analytics.jsonl"));
+        var file = Path.Combine(host.DataFolder, "analytics.jsonl");
+        Assert.Equal((byte)'{', File.ReadAllBytes(file)[0]);
+        var lines = File.ReadAllLines(file);
         Assert.Equal(4, lines.Length);
         var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(new[] { "progression", "design", "resource", "event" }, docs.Select(d => d.GetProperty("kind").GetString()));
