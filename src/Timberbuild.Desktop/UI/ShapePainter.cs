@@ -45,6 +45,10 @@ public static class ShapePainter
             case ShapeKind.Star: Star(r, c); break;
             case ShapeKind.Heart: Heart(r, c); break;
             case ShapeKind.Triangle: Triangle(r, c); break;
+            case ShapeKind.Music: Music(r, c); break;
+            case ShapeKind.Sound: Sound(r, c); break;
+            case ShapeKind.Vibrate: Vibrate(r, c); break;
+            case ShapeKind.SkipIt: SkipIt(r, c); break;
             default: Rounded(w, h, MathF.Min(w, h) * 0.18f, c); break;
         }
     }
@@ -69,7 +73,7 @@ public static class ShapePainter
         PieOfBox(w, h, a0, a1, c);
     }
 
-    private enum ShapeKind { Unknown, Rect, Rounded, Pill, Circle, Ring, Coin, Arrow, Check, Cross, Plus, Lock, Gear, Star, Heart, Triangle }
+    private enum ShapeKind { Unknown, Rect, Rounded, Pill, Circle, Ring, Coin, Arrow, Check, Cross, Plus, Lock, Gear, Star, Heart, Triangle, Music, Sound, Vibrate, SkipIt }
 
     private static ShapeKind Kind(string? sprite) => sprite switch
     {
@@ -88,6 +92,10 @@ public static class ShapePainter
         "star" => ShapeKind.Star,
         "heart" => ShapeKind.Heart,
         "triangle" or "play" => ShapeKind.Triangle,
+        "music" or "note" => ShapeKind.Music,
+        "sound" or "speaker" => ShapeKind.Sound,
+        "vibrate" or "vibration" => ShapeKind.Vibrate,
+        "skipit" or "fast-forward" => ShapeKind.SkipIt,
         _ => ShapeKind.Unknown,
     };
 
@@ -190,6 +198,50 @@ public static class ShapePainter
         Raylib.DrawCircleV(new Vector2(-k, -r * 0.25f), r * 0.48f, c);
         Raylib.DrawCircleV(new Vector2(k, -r * 0.25f), r * 0.48f, c);
         Raylib.DrawTriangle(new Vector2(-r * 0.88f, -r * 0.05f), new Vector2(0f, r * 0.85f), new Vector2(r * 0.88f, -r * 0.05f), c);
+    }
+
+    // Two beamed notes.
+    private static void Music(float r, RlColor c)
+    {
+        float t = r * 0.14f;
+        var a = new Vector2(-r * 0.42f, r * 0.5f);
+        var b = new Vector2(r * 0.48f, r * 0.38f);
+        Raylib.DrawCircleV(a, r * 0.24f, c);
+        Raylib.DrawCircleV(b, r * 0.24f, c);
+        Raylib.DrawRectangleRec(new Rectangle(a.X + r * 0.12f, -r * 0.62f, t, r * 1.1f), c);
+        Raylib.DrawRectangleRec(new Rectangle(b.X + r * 0.12f, -r * 0.74f, t, r * 1.1f), c);
+        Raylib.DrawLineEx(new Vector2(a.X + r * 0.12f, -r * 0.62f), new Vector2(b.X + r * 0.12f + t, -r * 0.74f), t * 1.6f, c);
+    }
+
+    // A speaker with two sound waves.
+    private static void Sound(float r, RlColor c)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(-r * 0.8f, -r * 0.25f, r * 0.35f, r * 0.5f), c);
+        Raylib.DrawTriangle(new Vector2(-r * 0.5f, -r * 0.25f), new Vector2(-r * 0.5f, r * 0.25f), new Vector2(-r * 0.05f, r * 0.6f), c);
+        Raylib.DrawTriangle(new Vector2(-r * 0.5f, -r * 0.25f), new Vector2(-r * 0.05f, r * 0.6f), new Vector2(-r * 0.05f, -r * 0.6f), c);
+        Raylib.DrawRing(new Vector2(-r * 0.05f, 0f), r * 0.3f, r * 0.42f, -50f, 50f, 12, c);
+        Raylib.DrawRing(new Vector2(-r * 0.05f, 0f), r * 0.6f, r * 0.72f, -50f, 50f, 16, c);
+    }
+
+    // A phone with buzz marks on both sides.
+    private static void Vibrate(float r, RlColor c)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(-r * 0.32f, -r * 0.62f, r * 0.64f, r * 1.24f), 0.3f, 6, c);
+        float t = r * 0.1f;
+        foreach (float side in stackalloc float[] { -1f, 1f })
+        {
+            float x = side * r * 0.55f;
+            Raylib.DrawLineEx(new Vector2(x, -r * 0.35f), new Vector2(x + side * r * 0.12f, -r * 0.12f), t, c);
+            Raylib.DrawLineEx(new Vector2(x + side * r * 0.12f, -r * 0.12f), new Vector2(x, r * 0.12f), t, c);
+            Raylib.DrawLineEx(new Vector2(x, r * 0.12f), new Vector2(x + side * r * 0.12f, r * 0.35f), t, c);
+        }
+    }
+
+    // Fast-forward: two arrow heads.
+    private static void SkipIt(float r, RlColor c)
+    {
+        Raylib.DrawTriangle(new Vector2(-r * 0.75f, -r * 0.55f), new Vector2(-r * 0.75f, r * 0.55f), new Vector2(0f, 0f), c);
+        Raylib.DrawTriangle(new Vector2(0f, -r * 0.55f), new Vector2(0f, r * 0.55f), new Vector2(r * 0.75f, 0f), c);
     }
 
     private static void Triangle(float r, RlColor c)

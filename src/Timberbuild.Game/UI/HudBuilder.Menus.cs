@@ -22,9 +22,9 @@ public static partial class HudBuilder
             ui.CloseSettings();
         });
 
-        gui._MusicMuteMark = Toggle("MusicToggle", plate.transform, -250f, "Music", "triangle", () => SoundManager.Instance?.SwitchMusicVolume());
-        gui._SFXMuteMark = Toggle("EffectsToggle", plate.transform, 0f, "Effects", "star", () => SoundManager.Instance?.SwitchSFXVolume());
-        gui._VibrationMuteMark = Toggle("VibrationToggle", plate.transform, 250f, "Vibration", "heart", () => SoundManager.Instance?.SwitchVibration());
+        gui._MusicMuteMark = Toggle("MusicToggle", plate.transform, -250f, "Music", "music", () => SoundManager.Instance?.SwitchMusicVolume());
+        gui._SFXMuteMark = Toggle("EffectsToggle", plate.transform, 0f, "Effects", "sound", () => SoundManager.Instance?.SwitchSFXVolume());
+        gui._VibrationMuteMark = Toggle("VibrationToggle", plate.transform, 250f, "Vibration", "vibrate", () => SoundManager.Instance?.SwitchVibration());
 
         const float y = -560f;
         TextButton("RateBtn", plate.transform, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(600f, 120f), "Rate us", Gold, gui.RateUs);

@@ -70,7 +70,7 @@ public static partial class HudBuilder
         var icon = Element("SkipItIcon", skip.transform, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(88f, 88f));
         Shape(icon, "circle", Sky);
         var glyph = Element("Glyph", icon.transform, new Vector2(0.5f, 0.5f), new Vector2(4f, 0f), new Vector2(46f, 46f));
-        Shape(glyph, "play", Cream);
+        Shape(glyph, "skipit", Cream);
         var count = Element("Amount", skip.transform, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(140f, 110f));
         ui._TotalSkipItsTxt = Label(count, "0", 66, Cream, TextAnchor.MiddleRight);
 
