@@ -88,7 +88,9 @@ public static class LevelLoader
         var follow = CameraRigBuilder.Build(null, harvester.transform);
         var cam = follow.GetComponent<Camera>();
         harvester.cam = cam;
-        if (context.Controller is { } gc) gc._MainCam = cam;
+        if (context.Controller is not { } gc) return;
+        gc._MainCam = cam;
+        gc._CamFollow = follow;
     }
 
     private static UpgradeTable? ReadUpgradeTable(string levelsFolder, string fileName, string tableName, List<LevelError> errors)

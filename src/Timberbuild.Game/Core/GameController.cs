@@ -42,6 +42,9 @@ public partial class GameController : MonoBehaviour
     public int _MoneyPerMaterialPlace = 1;
     public Transform? _MatPlaceMoneyFeedback;
     public Camera? _MainCam;
+
+    /// <summary>The camera's follow component, when the level has a vehicle to follow.</summary>
+    public Follow? _CamFollow;
     public UIManager? _UIManager;
     public GamePlayHelper? _GameplayHelper;
     public PlayerUpgrades? _PlayerUpgradesSystem;

@@ -1,6 +1,7 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.UI;
 using Timberbuild.Game.Tests.Support;
 
 namespace Timberbuild.Game.Tests.Content;
@@ -86,6 +87,16 @@ public class LevelFileTests
         Assert.Equal("TimeManager", TimeManager.Instance!._ContentID);
         Assert.NotNull(GameObject.Find("Ground"));
         Assert.NotNull(GameObject.Find("UpgradePad"));
+
+        // The forest file and the vehicles: three plots with their trees, the harvester, the camera following it.
+        Assert.Equal(new[] { "L1.P0", "L1.P1", "L1.P2" }, gc._Plots.Select(p => p._ContentID));
+        Assert.Equal(gc._Plots, gc._GameplayHelper!._Plots);
+        var harvester = Timberbuild.Game.Vehicles.PlayerHarvesterController.GetInstance();
+        Assert.NotNull(harvester);
+        Assert.Same(harvester!.transform, gc._CamFollow!._Target);
+        Assert.Same(gc._MainCam, harvester.cam);
+        Assert.NotNull(UIManager.Instance);
+        Assert.NotNull(Timberbuild.Game.Vehicles.TouchManager.Instance);
     }
 
     [Fact]
