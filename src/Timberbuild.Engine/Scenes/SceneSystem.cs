@@ -18,6 +18,7 @@ public sealed class SceneSystem
     private readonly Dictionary<int, SceneDefinition> registry = new();
     private readonly List<AsyncOperation> loading = new();
     private readonly List<Behaviour> behaviourScratch = new();
+    private readonly Scene[] loaded = new Scene[2];
     private Scene? deferring;
     private int pendingLoad = -1;
 
@@ -269,10 +270,12 @@ public sealed class SceneSystem
                 root.GetComponentsInChildren(into, includeInactive: false);
     }
 
-    private IEnumerable<Scene> LoadedScenes()
+    // An array rather than an iterator: scene-wide finds run in frame code and must not allocate.
+    private Scene[] LoadedScenes()
     {
-        yield return Active;
-        yield return Persistent;
+        loaded[0] = Active;
+        loaded[1] = Persistent;
+        return loaded;
     }
 
     internal List<Behaviour> BehaviourScratch => behaviourScratch;
