@@ -5,6 +5,7 @@ using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Progression;
+using Timberbuild.Game.Services;
 using static Timberbuild.Game.UI.HudWidgets;
 
 namespace Timberbuild.Game.UI;
@@ -45,6 +46,8 @@ public static partial class HudBuilder
         BuildStartScreen(ui, t);
         BuildNoInternet(ui, t);
         BuildLevelScreens(ui, t);
+        // The countdown that stands in for a video when videos are switched off; it covers play while it runs.
+        ui._RVPanel = RVPanel.CreateDefault(t);
         BuildSettings(ui, t);
         BuildControlPanel(ui, t);
         return root;
