@@ -46,6 +46,45 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void TheDefaultRunLoadsLevelOneAndShowsItsStartScreenWithTheWallet()
+    {
+        using var tmp = new TempFolder();
+        var png = tmp.File("level1.png");
+        var dump = tmp.File("state.json");
+        var (code, output, errors) = GameProcess.Run(x.Server.Display, GameTimeout, "--screenshot", png, "--frames", "240", "--dump-state", dump, "--data-dir", tmp.File("data"));
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        using (var state = JsonDocument.Parse(File.ReadAllText(dump)))
+        {
+            Assert.Equal("Level_1", state.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(1000, state.RootElement.GetProperty("money").GetInt32());
+            Assert.Equal(0, state.RootElement.GetProperty("errors").GetInt32());
+        }
+
+        var img = PngImage.Load(png);
+        var colours = new HashSet<int>();
+        for (int y = 0; y < img.Height; y += 2)
+        for (int xx = 0; xx < img.Width; xx += 2)
+        {
+            var (r, g, b, _) = img[xx, y];
+            colours.Add(r << 16 | g << 8 | b);
+        }
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: not a lit level");
+
+        // The money counter's pill at the top left: light "$1K" glyphs over dark wood (both dimmed by the start
+        // screen's veil).
+        int light = 0, dark = 0;
+        for (int y = 25; y < 75; y++)
+        for (int xx = 120; xx < 225; xx++)
+        {
+            var (r, g, b, _) = img[xx, y];
+            if (r + g + b > 420) light++;
+            if (r + g + b < 200) dark++;
+        }
+        Assert.True(light > 100, $"{light} text pixels in the money counter");
+        Assert.True(dark > 1000, $"{dark} panel pixels in the money counter");
+    }
+
+    [WindowFact]
     public void WithoutADisplayTheGameRefusesInsteadOfCrashing()
     {
         using var tmp = new TempFolder();
