@@ -12,12 +12,7 @@ public sealed class BoxCollider : Collider
     public Vector3 size
     {
         get => sizeValue;
-        set
-        {
-            if (sizeValue == value) return;
-            sizeValue = value;
-            MarkSettingsDirty();
-        }
+        set => SetSetting(ref sizeValue, value);
     }
 
     internal override RigidBodyShape CreatePrimitive() => new BoxShape(1f);

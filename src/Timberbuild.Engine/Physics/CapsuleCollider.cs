@@ -20,23 +20,13 @@ public sealed class CapsuleCollider : Collider
     public float radius
     {
         get => radiusValue;
-        set
-        {
-            if (radiusValue == value) return;
-            radiusValue = value;
-            MarkSettingsDirty();
-        }
+        set => SetSetting(ref radiusValue, value);
     }
 
     public float height
     {
         get => heightValue;
-        set
-        {
-            if (heightValue == value) return;
-            heightValue = value;
-            MarkSettingsDirty();
-        }
+        set => SetSetting(ref heightValue, value);
     }
 
     /// <summary>The local axis of the capsule: 0 = X, 1 = Y (default), 2 = Z.</summary>

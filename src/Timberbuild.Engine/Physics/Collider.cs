@@ -80,12 +80,7 @@ public abstract class Collider : Component, ICustomClone
     public Vector3 center
     {
         get => centerValue;
-        set
-        {
-            if (centerValue == value) return;
-            centerValue = value;
-            MarkSettingsDirty();
-        }
+        set => SetSetting(ref centerValue, value);
     }
 
     /// <summary>The rigidbody whose body this collider belongs to; null for a static collider or one not in the world.</summary>
@@ -134,6 +129,14 @@ public abstract class Collider : Component, ICustomClone
     {
         settingsDirty = true;
         World?.MarkCollidersDirty();
+    }
+
+    /// <summary>Stores a shape setting and marks the shape for rebuilding when it changed.</summary>
+    protected void SetSetting<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        MarkSettingsDirty();
     }
 
     internal override void InvokeOnEnable()

@@ -12,23 +12,13 @@ public sealed class CylinderCollider : Collider
     public float radius
     {
         get => radiusValue;
-        set
-        {
-            if (radiusValue == value) return;
-            radiusValue = value;
-            MarkSettingsDirty();
-        }
+        set => SetSetting(ref radiusValue, value);
     }
 
     public float height
     {
         get => heightValue;
-        set
-        {
-            if (heightValue == value) return;
-            heightValue = value;
-            MarkSettingsDirty();
-        }
+        set => SetSetting(ref heightValue, value);
     }
 
     internal override RigidBodyShape CreatePrimitive() => new CylinderShape(1f, 0.5f);

@@ -11,12 +11,7 @@ public sealed class SphereCollider : Collider
     public float radius
     {
         get => radiusValue;
-        set
-        {
-            if (radiusValue == value) return;
-            radiusValue = value;
-            MarkSettingsDirty();
-        }
+        set => SetSetting(ref radiusValue, value);
     }
 
     internal override RigidBodyShape CreatePrimitive() => new SphereShape(1f);
