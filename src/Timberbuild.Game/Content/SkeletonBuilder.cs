@@ -23,7 +23,7 @@ public static class SkeletonBuilder
         var file = context.File;
         new GameObject(nameof(GlobalEventManager)).AddComponent<GlobalEventManager>();
         context.HudRoot = HudBuilder.Build(null);
-        if (file.Hud?.Title is { } title) HudBuilder.SetLevelTitle(context.HudRoot, title);
+        ApplyHud(context.HudRoot, file.Hud);
         var poolRoot = new GameObject(WorldPoolRootName);
         var controller = BuildController(context, poolRoot.transform);
         context.Controller = controller;
@@ -64,6 +64,14 @@ public static class SkeletonBuilder
         gc._UIPool = c.PoolUI ?? gc._UIPool;
         poolRoot.gameObject.name = gc._3DPool;
         return gc;
+    }
+
+    private static void ApplyHud(GameObject hudRoot, LevelHudData? hud)
+    {
+        if (hud is null) return;
+        if (hud.Title is { } title) HudBuilder.SetLevelTitle(hudRoot, title);
+        if (hud.StartText is { } prompt) HudBuilder.SetStartPrompt(hudRoot, prompt);
+        if (hud.FinishLineDist is { } dist) hudRoot.GetComponent<UIManager>()!._FinishLineDist = dist;
     }
 
     // The scene-wide managers every level has. The publisher services (ads, remote settings) live across scenes:

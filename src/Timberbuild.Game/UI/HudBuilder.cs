@@ -60,6 +60,13 @@ public static partial class HudBuilder
         if (label is not null) label.text = title;
     }
 
+    /// <summary>Sets the prompt of the start screen ("TAP TO PLAY" by default).</summary>
+    public static void SetStartPrompt(GameObject hudRoot, string prompt)
+    {
+        var label = hudRoot.transform.Find("StartScreen/TapToPlay")?.gameObject.GetComponent<Text>();
+        if (label is not null) label.text = prompt;
+    }
+
     private static void BuildCounters(UIManager ui, Transform t)
     {
         var money = Plate("MoneyCounter", t, new Vector2(0f, 1f), new Vector2(36f, -40f), new Vector2(420f, 120f), "pill", WoodDark, raycast: false);

@@ -96,6 +96,7 @@ public class LevelFileTests
         Assert.Same(harvester!.transform, gc._CamFollow!._Target);
         Assert.Same(gc._MainCam, harvester.cam);
         Assert.NotNull(UIManager.Instance);
+        Assert.Equal(120f, UIManager.Instance!._FinishLineDist);
         Assert.NotNull(Timberbuild.Game.Vehicles.TouchManager.Instance);
     }
 
