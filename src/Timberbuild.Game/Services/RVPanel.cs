@@ -7,6 +7,7 @@ using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.Sequences;
 using Timberbuild.Engine.UI;
 using Timberbuild.Engine.Timing;
+using Timberbuild.Game.UI;
 
 namespace Timberbuild.Game.Services;
 
@@ -38,18 +39,13 @@ public class RVPanel : MonoBehaviour
     /// <summary>Builds the default panel (dim backdrop, title, countdown) under <paramref name="parent"/>, normally the HUD canvas.</summary>
     public static RVPanel CreateDefault(Transform parent)
     {
-        var root = new GameObject("RVPanel");
-        root.transform.SetParent(parent, false);
-        Stretch(RectTransform.Of(root));
+        var root = HudWidgets.Stretch("RVPanel", parent);
         var rv = root.AddComponent<RVPanel>();
 
-        var panel = new GameObject("RewardPanel");
-        panel.transform.SetParent(root.transform, false);
-        Stretch(RectTransform.Of(panel));
-        var dim = panel.AddComponent<Image>();
-        dim.color = new Color(0.05f, 0.07f, 0.1f, 0.82f);
-        AddText(panel.transform, "Title", "Your reward is on its way", 64, new Vector2(0f, 180f));
-        rv._CountdownTxt = AddText(panel.transform, "CountdownTxt", "", 140, new Vector2(0f, -40f));
+        var panel = HudWidgets.Stretch("RewardPanel", root.transform);
+        HudWidgets.Shape(panel, "", new Color(0.05f, 0.07f, 0.1f, 0.82f), raycast: true);
+        HudWidgets.Caption("Title", panel.transform, "Your reward is on its way", 64, new Vector2(0f, 180f), 900f);
+        rv._CountdownTxt = HudWidgets.Caption("CountdownTxt", panel.transform, "", 140, new Vector2(0f, -40f), 900f);
         panel.SetActive(false);
         rv._RewardPanel = panel;
         return rv;
@@ -96,28 +92,5 @@ public class RVPanel : MonoBehaviour
         countdown = null;
         if (_RewardPanel != null) _RewardPanel.SetActive(false);
         ended?.Invoke();
-    }
-
-    private static void Stretch(RectTransform rt)
-    {
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
-        rt.anchoredPosition = Vector2.Zero;
-    }
-
-    private static Text AddText(Transform parent, string name, string content, int size, Vector2 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = RectTransform.Of(go);
-        rt.sizeDelta = new Vector2(900f, size * 1.6f);
-        rt.anchoredPosition = position;
-        var text = go.AddComponent<Text>();
-        text.text = content;
-        text.fontSize = size;
-        text.bold = true;
-        text.color = Color.white;
-        return text;
     }
 }

@@ -5,6 +5,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.Services;
 using Timberbuild.Engine.UI;
+using Timberbuild.Game.UI;
 
 namespace Timberbuild.Game.Services;
 
@@ -79,51 +80,19 @@ public class RewardedVideoOverlay : MonoBehaviour
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = OverlaySortingOrder;
 
-        var panel = new GameObject("RewardedVideoPanel");
-        panel.transform.SetParent(canvasObject.transform, false);
-        var rt = RectTransform.Of(panel);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
-        rt.anchoredPosition = Vector2.Zero;
+        var panel = HudWidgets.Stretch("RewardedVideoPanel", canvasObject.transform);
         // The dim backdrop also takes every tap, so the game underneath cannot be played during the video.
-        var dim = panel.AddComponent<Image>();
-        dim.color = new Color(0.03f, 0.04f, 0.07f, 0.9f);
-        dim.raycastTarget = true;
+        HudWidgets.Shape(panel, "", new Color(0.03f, 0.04f, 0.07f, 0.9f), raycast: true);
         _Panel = panel;
 
-        _TitleTxt = AddText(panel.transform, "TitleTxt", "Rewarded video", 72, new Vector2(0f, 320f));
-        AddText(panel.transform, "HintTxt", "Watch to the end to earn your reward", 40, new Vector2(0f, 220f));
-        _CountdownTxt = AddText(panel.transform, "CountdownTxt", "", 180, new Vector2(0f, 0f));
+        _TitleTxt = HudWidgets.Caption("TitleTxt", panel.transform, "Rewarded video", 72, new Vector2(0f, 320f), 960f);
+        HudWidgets.Caption("HintTxt", panel.transform, "Watch to the end to earn your reward", 40, new Vector2(0f, 220f), 960f);
+        _CountdownTxt = HudWidgets.Caption("CountdownTxt", panel.transform, "", 180, new Vector2(0f, 0f), 960f);
 
-        var close = new GameObject("CloseButton");
-        close.transform.SetParent(panel.transform, false);
-        var crt = RectTransform.Of(close);
-        crt.anchorMin = crt.anchorMax = new Vector2(1f, 1f);
-        crt.pivot = new Vector2(1f, 1f);
-        crt.sizeDelta = new Vector2(220f, 100f);
-        crt.anchoredPosition = new Vector2(-40f, -60f);
-        var back = close.AddComponent<Image>();
-        back.sprite = "rounded";
-        back.color = new Color(0.95f, 0.95f, 0.97f, 0.9f);
+        var close = HudWidgets.Element("CloseButton", panel.transform, new Vector2(1f, 1f), new Vector2(-40f, -60f), new Vector2(220f, 100f));
+        var back = HudWidgets.Shape(close, "rounded", new Color(0.95f, 0.95f, 0.97f, 0.9f), raycast: true);
         _CloseButton = close.AddComponent<Button>();
         _CloseButton.targetGraphic = back;
-        var label = AddText(close.transform, "CloseTxt", "Close", 44, Vector2.Zero);
-        label.color = new Color(0.12f, 0.13f, 0.18f);
-    }
-
-    private static Text AddText(Transform parent, string name, string content, int size, Vector2 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = RectTransform.Of(go);
-        rt.sizeDelta = new Vector2(960f, size * 1.5f);
-        rt.anchoredPosition = position;
-        var text = go.AddComponent<Text>();
-        text.text = content;
-        text.fontSize = size;
-        text.bold = true;
-        text.color = Color.white;
-        return text;
+        HudWidgets.Caption("CloseTxt", close.transform, "Close", 44, Vector2.Zero, 220f, new Color(0.12f, 0.13f, 0.18f));
     }
 }

@@ -82,6 +82,10 @@ internal static class HudWidgets
         return label;
     }
 
+    /// <summary>A centred bold caption of <paramref name="width"/>, high enough for its font size, at <paramref name="position"/> from the parent's centre.</summary>
+    public static Text Caption(string name, Transform parent, string text, int size, Vector2 position, float width, Color? color = null)
+        => Label(Element(name, parent, new Vector2(0.5f, 0.5f), position, new Vector2(width, size * 1.6f)), text, size, color);
+
     /// <summary>A label filling <paramref name="parent"/>.</summary>
     public static Text FillLabel(string name, Transform parent, string text, int size, Color? color = null)
         => Label(Stretch(name, parent), text, size, color);
