@@ -17,6 +17,7 @@ public abstract class Host : IDisposable
         // Statics (singletons, event lists) from an earlier game must not leak into this one.
         StaticRegistry.ResetAll();
         Application.ResetForHost();
+        Inputs.Screen.Reset();
         Runtime = new Runtime(options);
         Runtime.Current = Runtime;
         Logger.FrameSource = () => Runtime.Clock.frameCount;

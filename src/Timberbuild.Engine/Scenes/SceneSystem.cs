@@ -17,7 +17,6 @@ public sealed class SceneSystem
     private readonly Runtime runtime;
     private readonly Dictionary<int, SceneDefinition> registry = new();
     private readonly List<AsyncOperation> loading = new();
-    private readonly List<Behaviour> behaviourScratch = new();
     private readonly Scene[] loaded = new Scene[2];
     private Scene? deferring;
     private int pendingLoad = -1;
@@ -277,6 +276,4 @@ public sealed class SceneSystem
         loaded[1] = Persistent;
         return loaded;
     }
-
-    internal List<Behaviour> BehaviourScratch => behaviourScratch;
 }

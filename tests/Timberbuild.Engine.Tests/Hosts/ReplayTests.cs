@@ -148,3 +148,19 @@ public class ReplayTests
         protected override void FixedUpdate() => GetComponent<Rigidbody>()!.velocity = drive;
     }
 }
+
+public class HostStaticsTests
+{
+    [Fact]
+    public void ANewHostForgetsTheResolutionAnEarlierGameAskedFor()
+    {
+        using (var first = new TestHost())
+        {
+            Timberbuild.Engine.Inputs.Screen.SetResolution(540, 960, true);
+            Assert.NotNull(Timberbuild.Engine.Inputs.Screen.RequestedResolution);
+        }
+        using var second = new TestHost();
+        Assert.Null(Timberbuild.Engine.Inputs.Screen.RequestedResolution);
+        Assert.Equal(1080, Timberbuild.Engine.Inputs.Screen.width);
+    }
+}
