@@ -54,12 +54,13 @@ internal sealed class InvokeScheduler
             var e = entries[i];
             if (e.Owner.IsDestroyed) { entries.RemoveAt(i); continue; }
             if (e.DueAt > now) continue;
+            e.FiredAt = e.DueAt;
             due.Add(e);
             if (e.Repeat > 0f) e.DueAt += e.Repeat;
             else entries.RemoveAt(i);
         }
         if (due.Count == 0) return;
-        due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
+        due.Sort(static (a, b) => a.FiredAt != b.FiredAt ? a.FiredAt.CompareTo(b.FiredAt) : a.Order.CompareTo(b.Order));
         foreach (var e in due)
         {
             if (e.Cancelled || e.Owner.IsDestroyed) continue;
@@ -77,5 +78,8 @@ internal sealed class InvokeScheduler
         public float Repeat { get; } = repeat;
         public long Order { get; } = order;
         public bool Cancelled { get; set; }
+
+        /// <summary>The due time of the call being made now (a repeating call has already moved on to its next one).</summary>
+        public float FiredAt { get; set; }
     }
 }
