@@ -111,15 +111,16 @@ public abstract class Host : IDisposable
         if (step <= 0f) return;
         int steps = 0;
         long physicsTicks = 0;
-        while (clock.Accumulator >= step - 1e-6f)
+        double exact = clock.FixedStepExact;
+        while (clock.Accumulator >= exact - 1e-9)
         {
             if (steps == clock.MaxFixedStepsPerFrame)
             {
                 // Too far behind: drop the backlog instead of spiralling.
-                clock.Accumulator = 0f;
+                clock.Accumulator = 0;
                 break;
             }
-            clock.Accumulator -= step;
+            clock.Accumulator -= exact;
             steps++;
             clock.AdvanceFixed();
             clock.InFixedStep = true;

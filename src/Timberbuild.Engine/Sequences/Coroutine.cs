@@ -19,7 +19,7 @@ public sealed class Coroutine
 
     internal readonly Stack<IEnumerator> Stack = new(2);
     internal WaitKind Kind;
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal int ResumeFrame;
     internal Wait.ConditionWait? Condition;
     internal Coroutine? Awaited;

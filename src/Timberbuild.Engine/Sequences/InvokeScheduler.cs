@@ -23,7 +23,7 @@ internal sealed class InvokeScheduler
     public void Schedule(Behaviour owner, Action method, float seconds, float repeat)
     {
         ArgumentNullException.ThrowIfNull(method);
-        entries.Add(new Entry(owner, method, clock.time + Math.Max(0f, seconds), repeat, sequence++));
+        entries.Add(new Entry(owner, method, clock.timeAsDouble + Math.Max(0f, seconds), repeat, sequence++));
     }
 
     public void Cancel(Behaviour owner, Action? method)
@@ -47,7 +47,7 @@ internal sealed class InvokeScheduler
     public void RunDue()
     {
         if (entries.Count == 0) return;
-        float now = clock.time;
+        double now = clock.timeAsDouble + Clock.CadenceTolerance;
         due.Clear();
         for (int i = entries.Count - 1; i >= 0; i--)
         {
@@ -70,16 +70,16 @@ internal sealed class InvokeScheduler
         due.Clear();
     }
 
-    private sealed class Entry(Behaviour owner, Action method, float dueAt, float repeat, long order)
+    private sealed class Entry(Behaviour owner, Action method, double dueAt, float repeat, long order)
     {
         public Behaviour Owner { get; } = owner;
         public Action Method { get; } = method;
-        public float DueAt { get; set; } = dueAt;
+        public double DueAt { get; set; } = dueAt;
         public float Repeat { get; } = repeat;
         public long Order { get; } = order;
         public bool Cancelled { get; set; }
 
         /// <summary>The due time of the call being made now (a repeating call has already moved on to its next one).</summary>
-        public float FiredAt { get; set; }
+        public double FiredAt { get; set; }
     }
 }

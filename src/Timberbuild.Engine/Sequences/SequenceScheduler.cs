@@ -72,8 +72,8 @@ internal sealed class SequenceScheduler
     private bool IsDueInFrame(Coroutine co) => co.Kind switch
     {
         WaitKind.Frame => clock.frameCount >= co.ResumeFrame,
-        WaitKind.GameTime => clock.time >= co.ResumeAt && clock.frameCount >= co.ResumeFrame,
-        WaitKind.RealTime => clock.realtimeSinceStartup >= co.ResumeAt && clock.frameCount >= co.ResumeFrame,
+        WaitKind.GameTime => clock.timeAsDouble >= co.ResumeAt - Clock.CadenceTolerance && clock.frameCount >= co.ResumeFrame,
+        WaitKind.RealTime => clock.realtimeSinceStartupAsDouble >= co.ResumeAt - Clock.CadenceTolerance && clock.frameCount >= co.ResumeFrame,
         WaitKind.Condition => co.Condition!.IsSatisfied(),
         WaitKind.Sequence => co.Awaited!.IsFinished,
         _ => false,
@@ -139,7 +139,7 @@ internal sealed class SequenceScheduler
                 return true;
             case Wait.SecondsWait s:
                 co.Kind = s.OnRealtime ? WaitKind.RealTime : WaitKind.GameTime;
-                co.ResumeAt = (s.OnRealtime ? clock.realtimeSinceStartup : clock.time) + s.Duration;
+                co.ResumeAt = (s.OnRealtime ? clock.realtimeSinceStartupAsDouble : clock.timeAsDouble) + s.Duration;
                 // Even a zero wait gives the frame back.
                 co.ResumeFrame = clock.frameCount + 1;
                 return true;

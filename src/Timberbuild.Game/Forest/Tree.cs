@@ -36,8 +36,8 @@ public class Tree : MonoBehaviour
     public float basePower;
     public float _HitInterval = 0.2f;
     public float _HitParticleInterval = 0.1f;
-    public float lastParticleTime;
-    public float lastHitTime;
+    public double lastParticleTime = double.NegativeInfinity;
+    public double lastHitTime = double.NegativeInfinity;
     public MinMaxFloat _RandomScale = new(1f, 1f);
     public bool animating;
     public Quaternion startRot = Quaternion.Identity;
@@ -82,15 +82,15 @@ public class Tree : MonoBehaviour
     public void OnHitByPlayer(Transform saw, float playerPower)
     {
         if (_Power <= 0f) return;
-        float now = Time.time;
-        if (now - lastParticleTime >= _HitParticleInterval)
+        double now = Time.timeAsDouble;
+        if (Time.Elapsed(lastParticleTime, _HitParticleInterval))
         {
             lastParticleTime = now;
             SpawnChips(saw);
         }
         var harvester = PlayerHarvesterController.GetInstance();
         harvester?.SawHitting(saw);
-        if (now - lastHitTime < _HitInterval) return;
+        if (!Time.Elapsed(lastHitTime, _HitInterval)) return;
         lastHitTime = now;
         var d = HitDirection(saw.position, transform.position);
         _Power -= playerPower;
@@ -199,7 +199,7 @@ public class Tree : MonoBehaviour
     private IEnumerator HitSway(Quaternion rot1, Quaternion rot2)
     {
         animating = true;
-        while (Time.time - lastHitTime < 2f * _HitSwayTime)
+        while (!Time.Elapsed(lastHitTime, 2f * _HitSwayTime))
         {
             legsRoutine = StartCoroutine(SwayLegs(rot1, rot2));
             yield return Wait.Seconds(2f * _HitSwayTime);

@@ -29,7 +29,7 @@ public class VehicleUpgradeArea : UpgradeAreaBase
     public GameObject? _VehicleTut_2;
     public bool shouldOpenUI;
     public float _InteractionInterval = 1f;
-    public float lastInteractionTime;
+    public double lastInteractionTime = double.NegativeInfinity;
 
     // Which vehicle asked for the panel last: the truck's panel is shown for the truck.
     [NonSerialized] private bool truckRequested;
@@ -52,7 +52,7 @@ public class VehicleUpgradeArea : UpgradeAreaBase
     public void OpenUpgradesUI()
     {
         if (isUIOpen) return;
-        if (Time.time - lastInteractionTime < _InteractionInterval)
+        if (!Time.Elapsed(lastInteractionTime, _InteractionInterval))
         {
             shouldOpenUI = true;
             return;
@@ -69,7 +69,7 @@ public class VehicleUpgradeArea : UpgradeAreaBase
     public void CloseUpgradeUI()
     {
         shouldOpenUI = false;
-        lastInteractionTime = Time.time;
+        lastInteractionTime = Time.timeAsDouble;
         if (!isUIOpen) return;
         GlobalEventManager.OnUpgradesUIClosed?.Invoke();
         GlobalEventManager.UpgradeUIStateChanged?.Invoke(false);

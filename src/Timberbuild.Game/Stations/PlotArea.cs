@@ -75,7 +75,7 @@ public partial class PlotArea : MonoBehaviour
     public Transform? _ItemsTarget;
     public float _UnloadTime = 0.5f;
     public float _LoadInterval = 0.1f;
-    public float lastLoadTime;
+    public double lastLoadTime = double.NegativeInfinity;
     public GameObject? _ConstructionReqs;
     public List<ConstructionItem> _ConstructionItems = new();
     public List<ConstructionItem> _ItemsNeededInOrder = new();

@@ -77,11 +77,11 @@ public partial class PlayerHarvesterController
     /// </summary>
     public void StartSellingLumbers(Transform? target)
     {
-        float now = Time.time;
-        if (now - lastSellTime < _SellingInterval || _CollectedItems.Count == 0 || !EngineObject.IsAlive(target)) return;
+        double now = Time.timeAsDouble;
+        if (!Time.Elapsed(lastSellTime, _SellingInterval) || _CollectedItems.Count == 0 || !EngineObject.IsAlive(target)) return;
         var item = _CollectedItems[^1];
         lastSellTime = now;
-        if (now - _LastEnemyVibration >= _EnemyVibrationInterval)
+        if (Time.Elapsed(_LastEnemyVibration, _EnemyVibrationInterval))
         {
             _LastEnemyVibration = now;
             PlaySellingHaptic();

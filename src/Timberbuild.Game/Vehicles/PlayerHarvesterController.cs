@@ -26,7 +26,7 @@ public partial class PlayerHarvesterController : VehicleControllerBase
     public AudioSource? _SawCuttingSound;
     public bool _SFXEnabled = true;
     public float _SellingInterval = 0.1f;
-    public float lastSellTime = float.NegativeInfinity;
+    public double lastSellTime = double.NegativeInfinity;
     public bool IsCuttingTrees;
     public bool IsHittingSawBlade;
     public float _LastCutDelay = 0.2f;

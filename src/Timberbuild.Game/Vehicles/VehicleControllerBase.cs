@@ -69,7 +69,7 @@ public abstract partial class VehicleControllerBase : MonoBehaviour
     public float _ScreenHeight;
     public bool _Dragging;
     public float _EnemyVibrationInterval = 0.25f;
-    public float _LastEnemyVibration = float.NegativeInfinity;
+    public double _LastEnemyVibration = double.NegativeInfinity;
     public int _StartIndex = 7;
     public float _ForwardSpeed = 5f;
     public float _MaxSpeed = 20f;

@@ -99,7 +99,7 @@ public class VehicleUpgradeAreaTests
         f.Level.Host.RunFor(1f);
         car.transform.position = OffPad;
         f.Level.Host.RunFor(0.02f);
-        float closedAt = f.Level.Pad.lastInteractionTime;
+        double closedAt = f.Level.Pad.lastInteractionTime;
         f.Level.Host.RunFor(0.48f);
 
         car.transform.position = OnPad;

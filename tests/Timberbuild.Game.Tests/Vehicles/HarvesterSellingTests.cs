@@ -57,6 +57,48 @@ public class HarvesterSellingTests
         Assert.InRange(soldEvents, taken - 2, taken);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1800f)]
+    public void HundredLogsSellOneEveryTenthOfASecondAtAnyHourOfPlay(float playedSeconds)
+    {
+        using var host = new GameTestHost();
+        var (s, _, target) = Loaded(host, 50);
+        s.Harvester._VehicleCapacity = 100;
+        for (int i = 50; i < 100; i++) s.Harvester.AddLumber(VehicleTestScene.Item("Log" + i));
+        // Half an hour of play puts the clock where float seconds have lost their hundredths.
+        for (float t = 0f; t < playedSeconds; t += 0.1f) host.Tick(0.1f);
+        host.RunFor(0.5f);
+        var seller = new GameObject("Seller").AddComponent<CountingSeller>();
+        seller.Target = target;
+
+        Assert.True(host.RunUntil(() => s.Harvester._CollectedItems.Count == 0, 15f));
+        host.RunFor(1f);
+
+        var soldAtStep = seller.SoldAtStep;
+        Assert.Equal(100, soldAtStep.Count);
+        // 0.1 s is five 0.02 s steps: never six (the slip of a clock summed in float), never four.
+        for (int i = 1; i < soldAtStep.Count; i++) Assert.Equal(5, soldAtStep[i] - soldAtStep[i - 1]);
+    }
+
+    /// <summary>Sells every physics step, like the sell area, and notes the step of each log that leaves the stack.</summary>
+    private sealed class CountingSeller : MonoBehaviour
+    {
+        public Transform? Target;
+        public readonly List<long> SoldAtStep = new();
+        private long step;
+
+        protected override void FixedUpdate()
+        {
+            step++;
+            var harvester = PlayerHarvesterController.GetInstance();
+            if (harvester is null) return;
+            int before = harvester._CollectedItems.Count;
+            harvester.StartSellingLumbers(Target);
+            if (harvester._CollectedItems.Count < before) SoldAtStep.Add(step);
+        }
+    }
+
     [Fact]
     public void LogStillHoppingOntoTheStackIsSoldFirstAndEndsAtTheTarget()
     {
