@@ -3,7 +3,7 @@ using System.Diagnostics.Tracing;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Hosts;
 using Timberbuild.Game.Content;
-using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 using Pilot = Timberbuild.Game.Autopilot.Autopilot;
 
 namespace Timberbuild.Bench;

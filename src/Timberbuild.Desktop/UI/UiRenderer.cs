@@ -5,8 +5,8 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.UI;
 using EngineColor = Timberbuild.Engine.Rendering.Color;
-using RlColor = Raylib_cs.Color;
 using Image = Timberbuild.Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
 using Transform = Timberbuild.Engine.Core.Transform;
 
 namespace Timberbuild.Desktop.UI;

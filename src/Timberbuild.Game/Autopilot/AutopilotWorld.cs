@@ -3,9 +3,13 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;
-using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.Plots;
+using Timberbuild.Game.Stations.Selling;
+using Timberbuild.Game.Stations.UpgradePads;
 using Timberbuild.Game.UI;
 using Timberbuild.Game.Vehicles;
 

@@ -2,6 +2,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Progression;
+using Timberbuild.Game.Stations.UpgradePads;
 
 namespace Timberbuild.Game.Autopilot;
 

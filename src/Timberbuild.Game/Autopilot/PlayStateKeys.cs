@@ -2,6 +2,8 @@ using System.Text.Json.Nodes;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Hosts;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Progression;
 
 namespace Timberbuild.Game.Autopilot;

@@ -1,5 +1,5 @@
 using Timberbuild.Engine.Core;
-using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Progression;
 
 namespace Timberbuild.Game.Content;

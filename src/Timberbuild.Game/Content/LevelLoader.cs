@@ -1,5 +1,5 @@
-using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;

@@ -1,3 +1,5 @@
+using Timberbuild.Game.Content.Props;
+using Timberbuild.Game.Stations.IntervalExits;
 namespace Timberbuild.Game.Content;
 
 /// <summary>Checks a read level file, and a set of files together, for problems the format alone cannot catch.</summary>

@@ -1,3 +1,6 @@
+using Timberbuild.Game.Content.Props;
+using Timberbuild.Game.Stations.IntervalExits;
+using Timberbuild.Game.Stations.UpgradePads;
 namespace Timberbuild.Game.Content;
 
 /// <summary>The builder for each kind of placed object; the level loader looks them up by kind.</summary>

@@ -2,10 +2,12 @@ using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Game.Core;
-using Timberbuild.Game.UI;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Services;
+using Timberbuild.Game.UI;
 using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Content;

@@ -1,4 +1,7 @@
 using System.Text.Json.Serialization;
+using Timberbuild.Game.Content.Props;
+using Timberbuild.Game.Stations.IntervalExits;
+using Timberbuild.Game.Stations.UpgradePads;
 
 namespace Timberbuild.Game.Content;
 

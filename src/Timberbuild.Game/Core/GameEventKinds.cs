@@ -1,5 +1,5 @@
 using Timberbuild.Game.Forest;
-using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.Plots;
 
 namespace Timberbuild.Game.Core;
 

@@ -1,5 +1,6 @@
 using Timberbuild.Engine.Core;
-using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.Plots;
+using Timberbuild.Game.Stations.Selling;
 
 namespace Timberbuild.Game.Forest;
 

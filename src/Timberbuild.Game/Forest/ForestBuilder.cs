@@ -4,8 +4,9 @@ using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Content;
-using Timberbuild.Game.Core;
-using Timberbuild.Game.Stations;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Stations.Plots;
+using Timberbuild.Game.Stations.Selling;
 
 namespace Timberbuild.Game.Forest;
 

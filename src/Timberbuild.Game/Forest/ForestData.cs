@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Timberbuild.Game.Core;
-using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.Plots;
 
 namespace Timberbuild.Game.Forest;
 

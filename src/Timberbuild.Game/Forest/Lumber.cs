@@ -3,6 +3,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Physics;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Forest;

@@ -10,7 +10,7 @@ using Timberbuild.Engine.Services;
 using Timberbuild.Engine.Tweening;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Feedback;
-using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Vehicles;
 using Time = Timberbuild.Engine.Timing.Time;
 

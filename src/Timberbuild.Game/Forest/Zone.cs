@@ -2,8 +2,10 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Services;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Services;
-using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.Plots;
 using Time = Timberbuild.Engine.Timing.Time;
 
 namespace Timberbuild.Game.Forest;

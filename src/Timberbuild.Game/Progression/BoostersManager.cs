@@ -3,6 +3,8 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Services;
 
 namespace Timberbuild.Game.Progression;

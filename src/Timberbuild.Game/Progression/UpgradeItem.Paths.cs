@@ -3,8 +3,11 @@ using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Scenes;
 using Timberbuild.Engine.Services;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Services;
+using Timberbuild.Game.Stations.UpgradePads;
 
 namespace Timberbuild.Game.Progression;
 

@@ -2,6 +2,8 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 
 namespace Timberbuild.Game.Progression;
 

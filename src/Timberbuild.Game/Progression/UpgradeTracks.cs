@@ -1,4 +1,5 @@
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Save;
 
 namespace Timberbuild.Game.Progression;
 

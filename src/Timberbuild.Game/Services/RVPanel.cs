@@ -5,8 +5,8 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.Sequences;
-using Timberbuild.Engine.UI;
 using Timberbuild.Engine.Timing;
+using Timberbuild.Engine.UI;
 using Timberbuild.Game.UI;
 
 namespace Timberbuild.Game.Services;

@@ -3,6 +3,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 
 namespace Timberbuild.Game.Stations;
 

@@ -1,7 +1,7 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Engine.UI;
-using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 
 namespace Timberbuild.Game.UI;
 

@@ -3,7 +3,6 @@ using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Persistence;
 using Timberbuild.Engine.Scenes;
 using Timberbuild.Engine.Timing;
-using Timberbuild.Game.Core;
 using Timberbuild.Game.Feedback;
 
 namespace Timberbuild.Game.UI;

@@ -1,6 +1,7 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Services;
-using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 
 namespace Timberbuild.Game.UI;
 

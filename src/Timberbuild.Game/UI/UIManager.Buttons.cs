@@ -1,7 +1,7 @@
 using Timberbuild.Engine.Core;
-using Timberbuild.Game.Core;
-using Timberbuild.Game.Progression;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Services;
+using Timberbuild.Game.Stations.UpgradePads;
 
 namespace Timberbuild.Game.UI;
 

@@ -2,6 +2,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Pools;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.UI;

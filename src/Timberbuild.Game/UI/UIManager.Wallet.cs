@@ -3,6 +3,7 @@ using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Services;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Progression;
 
 namespace Timberbuild.Game.UI;

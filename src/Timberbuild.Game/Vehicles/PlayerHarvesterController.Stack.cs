@@ -5,6 +5,8 @@ using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Engine.Tweening;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Stations;

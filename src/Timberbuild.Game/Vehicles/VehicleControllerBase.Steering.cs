@@ -4,6 +4,7 @@ using Timberbuild.Engine.Inputs;
 using Timberbuild.Engine.Mathematics;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Progression;
 
 namespace Timberbuild.Game.Vehicles;

@@ -4,8 +4,8 @@ using Timberbuild.Engine.Inputs;
 using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.Tweening;
-using Timberbuild.Game.Progression;
 using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.UpgradePads;
 
 namespace Timberbuild.Game.Vehicles;
 

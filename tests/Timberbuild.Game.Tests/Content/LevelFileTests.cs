@@ -1,8 +1,10 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
-using Timberbuild.Game.UI;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Tests.Support;
+using Timberbuild.Game.UI;
 
 namespace Timberbuild.Game.Tests.Content;
 

@@ -4,6 +4,8 @@ using Timberbuild.Engine.Scenes;
 using Timberbuild.Engine.Services;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Tests.Support;
 
 namespace Timberbuild.Game.Tests.Core;

@@ -1,6 +1,7 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Persistence;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Tests.Support;
 
 namespace Timberbuild.Game.Tests.Core;

@@ -3,7 +3,8 @@ using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Scenes;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Content;
-using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Tests.Support;
 
 namespace Timberbuild.Game.Tests.Core;

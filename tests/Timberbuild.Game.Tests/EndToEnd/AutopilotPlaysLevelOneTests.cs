@@ -1,13 +1,14 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Scenes;
 using Timberbuild.Game.Autopilot;
 using Timberbuild.Game.Content;
-using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;
-using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.Plots;
+using Timberbuild.Game.Stations.UpgradePads;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.Vehicles;
 using Pilot = Timberbuild.Game.Autopilot.Autopilot;

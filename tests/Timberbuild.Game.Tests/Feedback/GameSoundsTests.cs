@@ -1,4 +1,3 @@
-using Timberbuild.Engine.Audio;
 using Timberbuild.Game.Feedback;
 
 namespace Timberbuild.Game.Tests.Feedback;

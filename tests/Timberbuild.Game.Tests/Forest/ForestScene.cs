@@ -1,8 +1,9 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Forest;
-using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Tests.Support;
 
 namespace Timberbuild.Game.Tests.Forest;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Timberbuild.Engine.Core;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.Vehicles;

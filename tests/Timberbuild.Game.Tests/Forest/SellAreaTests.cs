@@ -1,6 +1,6 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
-using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Tests.Support;

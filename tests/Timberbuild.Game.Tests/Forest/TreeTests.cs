@@ -1,7 +1,6 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Rendering;
-using Timberbuild.Game.Forest;
 using Timberbuild.Game.Tests.Support;
 
 namespace Timberbuild.Game.Tests.Forest;

@@ -1,6 +1,8 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Services;
 using Timberbuild.Game.Tests.Support;

@@ -2,8 +2,11 @@ using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Services;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Services;
+using Timberbuild.Game.Stations.UpgradePads;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.UI;
 

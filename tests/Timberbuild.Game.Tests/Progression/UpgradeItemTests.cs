@@ -1,4 +1,5 @@
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Tests.Support;
 using static Timberbuild.Game.Tests.Progression.UpgradeFixture;

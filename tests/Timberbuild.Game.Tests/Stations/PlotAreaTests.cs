@@ -1,8 +1,7 @@
 using System.Numerics;
-using Timberbuild.Engine.Core;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Forest;
-using Timberbuild.Game.Stations;
+using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Tests.Forest;
 using Timberbuild.Game.Tests.Support;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Physics;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Stations;
 using Timberbuild.Game.Tests.Support;
 

@@ -1,6 +1,7 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Scenes;
-using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.UI;
 

@@ -5,6 +5,7 @@ using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.Scenes;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.UI;

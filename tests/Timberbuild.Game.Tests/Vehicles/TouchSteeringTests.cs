@@ -4,7 +4,6 @@ using Timberbuild.Engine.Inputs;
 using Timberbuild.Engine.Mathematics;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.UI;
-using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Tests.Vehicles;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Stations;
 using Timberbuild.Game.Tests.Support;

@@ -1,4 +1,4 @@
-using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.Tests.UI;
 using Timberbuild.Game.UI;

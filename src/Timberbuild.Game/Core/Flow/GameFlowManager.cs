@@ -1,0 +1,73 @@
+using Timberbuild.Engine.Core;
+using Timberbuild.Game.Core.Save;
+
+namespace Timberbuild.Game.Core.Flow;
+
+/// <summary>Opens what the level holds back until the first plot is bought.</summary>
+/// <remarks>
+/// The "FirstHouseBought" flag is one game-wide key that is never reset, so from the second level on a
+/// returning player finds everything listed here open at level start.
+/// </remarks>
+public class GameFlowManager : MonoBehaviour
+{
+    public static GameFlowManager? Instance;
+
+    public bool setHouseAsBought;
+    public bool _FirstHouseBought;
+    public List<EnableDisable> _ObjAfterFirstHouseBuy = new();
+
+    static GameFlowManager() => StaticRegistry.Register(() => Instance = null);
+
+    protected override void Awake()
+    {
+        Instance ??= this;
+    }
+
+    protected override void OnEnable()
+    {
+        GlobalEventManager.OnHouseBought += OnHouseBought;
+    }
+
+    protected override void OnDisable()
+    {
+        GlobalEventManager.OnHouseBought -= OnHouseBought;
+    }
+
+    protected override void Start()
+    {
+        _FirstHouseBought = ContentRecords.LoadBool(DataStrings._FirstHouseBought, false, nameof(GameFlowManager));
+        if (_FirstHouseBought) OnFirstHouseBought();
+    }
+
+    protected override void Update()
+    {
+        if (!setHouseAsBought) return;
+        setHouseAsBought = false;
+        OnFirstHouseBought();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>A plot was bought.</summary>
+    public void OnHouseBought()
+    {
+        _FirstHouseBought = true;
+        OnFirstHouseBought();
+    }
+
+    /// <summary>Shows and hides the listed objects.</summary>
+    public void OnFirstHouseBought()
+    {
+        foreach (var entry in _ObjAfterFirstHouseBuy)
+        {
+            if (entry is null) continue;
+            foreach (var go in entry._EnableObjs)
+                if (EngineObject.IsAlive(go)) go.SetActive(true);
+            foreach (var go in entry._DisableObjs)
+                if (EngineObject.IsAlive(go)) go.SetActive(false);
+        }
+    }
+}

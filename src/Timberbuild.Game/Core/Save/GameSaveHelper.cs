@@ -1,0 +1,170 @@
+using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Diagnostics;
+using Timberbuild.Engine.Persistence;
+using Timberbuild.Engine.Timing;
+
+namespace Timberbuild.Game.Core.Save;
+
+/// <summary>Owner of the player record <see cref="SavedData"/>: loads or creates it one frame after the scene starts and saves it on request.</summary>
+/// <remarks>
+/// <para>The record is stored as the single member "_SavedData" of the record "GameSaveHelperScript".
+/// <see cref="GlobalEventManager.OnSaveFileLoaded"/> is raised once per scene, after the record is in memory.</para>
+/// <para>A stored record that cannot be read is never silently replaced: its text is kept under
+/// "GameSaveHelperScript.corrupt" first, every member that still reads is recovered into the record, and only
+/// then does play go on (and later saves write the recovered record).</para>
+/// </remarks>
+public class GameSaveHelper : MonoBehaviour
+{
+    public const string RecordMember = "_SavedData";
+
+    public static GameSaveHelper? Instance;
+
+    public bool _SaveContentID;
+    public bool _SaveData;
+    public bool _RetrieveData;
+    public string _SaveFileName = "/PlayerData.save";
+    public string _ResourcesFilePath = "PlayerData.txt";
+    public string _FilePath = "";
+    public int _StartingMoneyInEditor = 1000;
+    public int _StartingMoney = 1000;
+    public SavedData _SavedData = new();
+
+    static GameSaveHelper() => StaticRegistry.Register(() => Instance = null);
+
+    /// <summary>True once the record of this scene is in memory and <see cref="GlobalEventManager.OnSaveFileLoaded"/> was raised.</summary>
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>True when the stored record could not be read in full this scene (its text was backed up).</summary>
+    public bool RecordRecovered { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance ??= this;
+        _FilePath = Application.persistentDataPath + _SaveFileName;
+        if (Application.isPlaying) Invoke(RetrieveData, Time.deltaTime);
+    }
+
+    protected override void Start()
+    {
+        Application.targetFrameRate = 60;
+    }
+
+    protected override void Update()
+    {
+        if (!_SaveData) return;
+        _SaveData = false;
+        SaveData();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveData();
+    }
+
+    protected override void OnDisable()
+    {
+        GlobalEventManager.OnSaveFileLoaded = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Saves the whole record under "GameSaveHelperScript" and logs it as JSON; a store failure is logged, never thrown.</summary>
+    public void SaveData()
+    {
+        var store = Runtime.Current.Save;
+        try
+        {
+            store.SaveRecord(DataStrings._GameSaveHelperScript, this, RecordMember);
+            Logger.Log(string.Format("Saved Original:   {0} \n", store.RecordToJson(this, RecordMember)));
+        }
+        catch (Exception e) when (e is SaveStoreException or ArgumentException)
+        {
+            Logger.LogError($"{nameof(GameSaveHelper)}: could not save the player record: {e.Message}");
+        }
+    }
+
+    /// <summary>Loads the player record, or creates it with the starting money on the first run, then raises <see cref="GlobalEventManager.OnSaveFileLoaded"/>.</summary>
+    public void RetrieveData() => RetrieveData(mayCreate: true);
+
+    /// <summary>
+    /// Sets the eight first-level upgrade levels to 0 and writes 0 under the seven second-level keys. The
+    /// record itself is not saved here: callers save it next.
+    /// </summary>
+    public void ResetUpgradeValues()
+    {
+        var d = _SavedData;
+        d._HarvesterSpeedLevel = 0;
+        d._HarvesterCapacityLevel = 0;
+        d._MoneyLevel = 0;
+        d._TruckSpeedLevel = 0;
+        d._TruckCapacityLevel = 0;
+        d._SawBladeCountLevel = 0;
+        d._SawBladeProngsLevel = 0;
+        d._SawBladeRotLevel = 0;
+        foreach (var key in DataStrings.SecondLevelUpgradeKeys) ContentRecords.SaveValue(key, 0, nameof(GameSaveHelper));
+    }
+
+    private void RetrieveData(bool mayCreate)
+    {
+        var store = Runtime.Current.Save;
+        _SavedData._SkipItsCount = ContentRecords.LoadValue(DataStrings._SkipItsOwned, 0, nameof(GameSaveHelper));
+        if (!store.HasKey(DataStrings._GameSaveHelperScript))
+        {
+            _SavedData._InGameCurrency = StartingMoney();
+            if (mayCreate)
+            {
+                SaveData();
+                if (store.HasKey(DataStrings._GameSaveHelperScript))
+                {
+                    RetrieveData(mayCreate: false);
+                    return;
+                }
+            }
+            // The store did not keep the new record: play on with it in memory rather than asking again.
+            Logger.LogError($"{nameof(GameSaveHelper)}: the new player record was not stored; playing on with it in memory.");
+        }
+        else
+        {
+            LoadStoredRecord(store);
+        }
+        _SavedData ??= new SavedData();
+        SavedDataLimits.Clamp(_SavedData);
+        Instance ??= this;
+        Logger.Log(string.Format("Retrieved Original:   {0} \n", store.RecordToJson(this, RecordMember)));
+        IsLoaded = true;
+        GlobalEventManager.OnSaveFileLoaded?.Invoke();
+    }
+
+    private int StartingMoney() => Application.isEditor ? _StartingMoneyInEditor : _StartingMoney;
+
+    private void LoadStoredRecord(SaveStore store)
+    {
+        if (TryLoadRecord(store, out var firstError) || TryLoadRecord(store, out _)) return;
+        RecordRecovered = true;
+        string? backup = ContentRecords.BackUp(store, DataStrings._GameSaveHelperScript);
+        var seed = new SavedData { _SkipItsCount = _SavedData._SkipItsCount };
+        int membersRead = SavedDataRecovery.Recover(store.GetRawJson(DataStrings._GameSaveHelperScript), seed);
+        if (membersRead == 0) seed._InGameCurrency = StartingMoney();
+        _SavedData = seed;
+        Logger.LogError($"{nameof(GameSaveHelper)}: could not load the player record: {firstError}. "
+            + $"The stored record was kept under '{backup ?? "(no copy)"}'; {membersRead} of its values were recovered.");
+    }
+
+    private bool TryLoadRecord(SaveStore store, out string error)
+    {
+        try
+        {
+            store.LoadRecordInto(DataStrings._GameSaveHelperScript, this);
+            error = "";
+            return true;
+        }
+        catch (SaveStoreException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+}

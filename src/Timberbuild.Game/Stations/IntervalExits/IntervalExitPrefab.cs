@@ -1,0 +1,36 @@
+using System.Numerics;
+using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Physics;
+using Timberbuild.Engine.Rendering;
+using Timberbuild.Game.Content;
+using Timberbuild.Game.Core.Flow;
+
+namespace Timberbuild.Game.Stations.IntervalExits;
+
+/// <summary>Builds the interval scene's exit arch: two posts, a beam and the trigger volume that carries <see cref="LevelIntervalScript"/>.</summary>
+public sealed class IntervalExitPrefab : IPrefabBuilder
+{
+    private static readonly Color Wood = new(0.55f, 0.33f, 0.16f);
+    private static readonly Color Banner = new(1f, 0.78f, 0.18f);
+
+    public string Kind => IntervalExitData.KindName;
+
+    public GameObject Build(LevelBuildContext context, StationData data)
+    {
+        var exit = (IntervalExitData)data;
+        var go = PlaceAt.Root(context, data);
+        var size = exit.Size.ToVector3();
+        float half = size.X * 0.5f;
+        Shapes.Part(go.transform, "PostLeft", PrimitiveMesh.Cube, Wood, new Vector3(-half, size.Y * 0.5f, 0f), new Vector3(0.8f, size.Y, 0.8f));
+        Shapes.Part(go.transform, "PostRight", PrimitiveMesh.Cube, Wood, new Vector3(half, size.Y * 0.5f, 0f), new Vector3(0.8f, size.Y, 0.8f));
+        Shapes.Part(go.transform, "Beam", PrimitiveMesh.Cube, Banner, new Vector3(0f, size.Y, 0f), new Vector3(size.X + 1.6f, 1.2f, 1f));
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(size.X, size.Y, Math.Max(size.Z, 1f));
+        trigger.center = new Vector3(0f, size.Y * 0.5f, 0f);
+        var script = go.AddComponent<LevelIntervalScript>();
+        script.NextSceneIndex = context.NextSceneOverride ?? exit.NextSceneIndex;
+        script.LoadingFinishTime = exit.LoadingFinishTime;
+        return go;
+    }
+}

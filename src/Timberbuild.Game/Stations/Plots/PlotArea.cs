@@ -1,0 +1,183 @@
+using System.Globalization;
+using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Diagnostics;
+using Timberbuild.Engine.UI;
+using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.Forest;
+
+namespace Timberbuild.Game.Stations.Plots;
+
+/// <summary>
+/// A building plot. It starts as a patch of forest; once the sold share of the logs cut from its own trees
+/// reaches the level's cutoff, its remaining trees vanish and it is offered for sale.
+/// </summary>
+/// <remarks>
+/// <para>Everything the plot has reached is kept in its record under <see cref="_ContentID"/>, written when the
+/// application goes to the background and read at its start, which then rebuilds the scene: trees already cut
+/// stand in their cut state (their unsold logs lying beside them) and a plot already open shows as open.</para>
+/// <para>The cut trees are stored as their sibling indices, so a plot's tree order is part of the save format
+/// and must never change once shipped.</para>
+/// <para>Zones hear this plot through the bus (<see cref="GlobalEventManager.FirstTreeCut"/>,
+/// <see cref="GlobalEventManager.OnTreeCut"/>, <see cref="GlobalEventManager.AllTreesCut"/>); restoring never
+/// raises the last two, so the zones' own records are not counted twice.</para>
+/// </remarks>
+public partial class PlotArea : MonoBehaviour
+{
+    /// <summary>The names of the saved record; they are the stored format.</summary>
+    public static readonly string[] RecordProperties =
+    [
+        nameof(IsBought), nameof(IsUnlocked), nameof(IsHouseCompleted), nameof(IsFirstTreeCut), nameof(_TreesCut),
+        nameof(_LumbersSold), nameof(IsHouseSold), nameof(_BuyerIndex), nameof(_ConstructionItems),
+        nameof(_ItemsNeededInOrder), nameof(currentItemOrderNo),
+    ];
+
+    /// <summary>Raised when the plot becomes available to buy (live or restored) and when a bought plot is restored.</summary>
+    public PlotAction? UnlockedOrBought;
+
+    /// <summary>Raised when the plot's house is sold, and again at load for a house saved as sold.</summary>
+    public PlotAction? HouseSold;
+
+    public bool IsLocked;
+    public bool IsBought;
+    public bool IsUnlocked;
+    public bool IsHouseCompleted;
+    public bool furnishingComplete;
+    public bool IsFirstTreeCut = true;
+    public bool _CamFollowMatPlacement;
+    public bool _ChangeCamForFurnishing;
+    public float _CamFollowLerpVal = 0.6f;
+    public string _ContentID = "";
+    public string _ZoneID = "";
+    public List<int> _TreesCut = new();
+    public List<int> _LumbersSold = new();
+    public List<Transform?> _LumbersCreated = new();
+    public int totalTreesCut;
+    public int _OgTreeCount;
+    public GameObject? _TreeParent;
+    public GameObject? _PlotUnlockObj;
+    public WorldLabel? _PlotPriceTxt;
+    public int _PlotPrice;
+    public int _LumberTreeIndex = 28;
+    public int _MoneyTreeIndex = 99;
+    public float _FurnishingDelay = 3f;
+    public Transform? _CamTargetForAuction;
+    public GameObject? _Confetti;
+    public GameObject? _SellerChar;
+    public Transform? _TruckPosForAuction;
+    public bool IsHouseSold;
+    public int _BuyerIndex;
+    public GameObject? _BoughtObj;
+    public float _HouseFurnishStartDelay = 0.5f;
+    public float _ItemHeight = 200f;
+    public float _ItemsSpace = 24f;
+    public float _TopPadding = 24f;
+    public float _BottomPadding = 24f;
+    public Transform? _ItemsTarget;
+    public float _UnloadTime = 0.5f;
+    public float _LoadInterval = 0.1f;
+    public double lastLoadTime = double.NegativeInfinity;
+    public GameObject? _ConstructionReqs;
+    public List<ConstructionItem> _ConstructionItems = new();
+    public List<ConstructionItem> _ItemsNeededInOrder = new();
+    public int currentItemOrderNo;
+    public List<GameObject?> _AllFurnishingItems = new();
+    public List<ConstructionItem> _UnchangedItemsNeededInOrder = new();
+    public List<Tree> _Trees = new();
+
+    private bool recordUnreadable;
+    private bool started;
+
+    protected override void Start()
+    {
+        var controller = GameController.Instance;
+        if (EngineObject.IsAlive(controller)) _PlotPrice = MoneyMath.Multiply(_PlotPrice, controller._MoneyMultiplier);
+        CollectTrees();
+        Load();
+        if (!IsUnlocked) WarnIfItCanNeverOpen();
+        started = true;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || !started || recordUnreadable) return;
+        if (ContentRecords.Save(this, nameof(PlotArea), _ContentID, RecordProperties)) Logger.Log("Saved : " + _ContentID);
+    }
+
+    /// <summary>True when <paramref name="tree"/> is one of this plot's trees.</summary>
+    public bool ContainsTree(Tree? tree) => tree is not null && _Trees.Contains(tree);
+
+    /// <summary>True while at least one of the plot's trees still stands (what a tutorial arrow may point at).</summary>
+    public bool HasActiveTree()
+    {
+        foreach (var tree in _Trees)
+            if (EngineObject.IsAlive(tree) && tree.gameObject.activeInHierarchy) return true;
+        return false;
+    }
+
+    /// <summary>Percent of this plot's logs that must be sold before it opens: the level's cutoff.</summary>
+    public static float UnlockCutoff()
+    {
+        var controller = GameController.Instance;
+        // Without a controller there is no tuned cutoff; the plot then opens once every log is sold.
+        return EngineObject.IsAlive(controller) ? controller._PlotUnlockLumberCutoff : 100f;
+    }
+
+    /// <summary>The sold share of this plot's logs, in percent of the trees it had at start.</summary>
+    public float SoldPercentage() => _OgTreeCount <= 0 ? 0f : _LumbersSold.Count / (float)_OgTreeCount * 100f;
+
+    private void CollectTrees()
+    {
+        _Trees.Clear();
+        gameObject.GetComponentsInChildren(_Trees, includeInactive: false);
+        _OgTreeCount = _Trees.Count;
+    }
+
+    private void Load()
+    {
+        var result = ContentRecords.Load(this, nameof(PlotArea), _ContentID);
+        recordUnreadable = result == LoadResult.Failed;
+        if (result != LoadResult.Loaded) return;
+        SanitiseRecord();
+        if (IsHouseSold) HouseSold?.Invoke();
+        if (IsUnlocked)
+        {
+            RestoreOpen();
+            return;
+        }
+        RestoreForest();
+    }
+
+    private void RestoreOpen()
+    {
+        if (!IsBought)
+        {
+            OnRequiredLumbersSold(calledFromSaveData: true);
+            return;
+        }
+        GlobalEventManager.PlotBought?.Invoke(this);
+        HideRemainingTrees();
+        UnlockedOrBought?.Invoke();
+    }
+
+    // A record written by hand or by an older build may hold empty lists as null.
+    private void SanitiseRecord()
+    {
+        _TreesCut ??= new List<int>();
+        _LumbersSold ??= new List<int>();
+        _ConstructionItems ??= new List<ConstructionItem>();
+        _ItemsNeededInOrder ??= new List<ConstructionItem>();
+    }
+
+    private void WarnIfItCanNeverOpen()
+    {
+        float cutoff = UnlockCutoff();
+        int cuttable = 0;
+        foreach (var tree in _Trees)
+            if (tree._Power > 0f) cuttable++;
+        float reachable = _OgTreeCount <= 0 ? 0f : cuttable / (float)_OgTreeCount * 100f;
+        if (reachable >= cutoff) return;
+        Logger.LogWarning($"Plot '{_ContentID}' can never open for sale: at most {reachable.ToString("0.#", CultureInfo.InvariantCulture)} % of its logs can be sold, the cutoff is {cutoff.ToString("0.#", CultureInfo.InvariantCulture)} %.");
+    }
+}
