@@ -16,7 +16,7 @@ public static class LevelContentIds
         yield return Of(file, GameControllerId);
         yield return TimeManagerContentId;
         yield return BoostersManagerContentId;
-        foreach (var s in file.Stations)
+        foreach (var s in file.Objects)
             if (!string.IsNullOrEmpty(s.Id)) yield return Of(file, s.Id);
     }
 }

@@ -1,19 +1,20 @@
-using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
-using Timberbuild.Engine.Rendering;
-using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Content;
 
-/// <summary>Builds a scene from its level file: the skeleton first, then every placed object through the builder of its kind.</summary>
+/// <summary>Builds a scene from its level file: the skeleton first, then every placed object through the prefab of its kind.</summary>
 /// <remarks>
-/// A file with errors builds nothing: each error is logged naming the file and the object, and the scene
-/// stays empty, so a broken file shows at once instead of as half a level.
+/// A file with errors builds nothing: each error is logged naming the file and the object, and
+/// <see cref="LevelFailed"/> is raised, so a broken file stops the game at once instead of playing as half
+/// a level.
 /// </remarks>
 public static class LevelLoader
 {
+    /// <summary>Raised with the errors of a level file that could not be built (the host stops the game on it).</summary>
+    public static event Action<IReadOnlyList<LevelError>>? LevelFailed;
+
     /// <summary>The folder of level files next to the binaries.</summary>
     public static string DefaultLevelsFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
@@ -23,7 +24,9 @@ public static class LevelLoader
         var errors = new List<LevelError>();
         var file = LevelFileReader.Read(Path.Combine(levelsFolder, fileName), errors);
         if (file is not null) Build(file, fileName, levelsFolder, errors, nextSceneOverride);
+        if (errors.Count == 0) return errors;
         foreach (var e in errors) Logger.LogError("Level data: " + e);
+        LevelFailed?.Invoke(errors);
         return errors;
     }
 
@@ -33,64 +36,18 @@ public static class LevelLoader
         var context = new LevelBuildContext(file, fileName, levelsFolder) { NextSceneOverride = nextSceneOverride };
         if (file.Tables?.Upgrades is { } tableName) context.UpgradeTable = ReadUpgradeTable(levelsFolder, fileName, tableName, errors);
         SkeletonBuilder.Build(context);
-        foreach (var station in file.Stations)
-        {
-            var builder = PrefabBuilders.Get(station.Kind);
-            if (builder is null)
-            {
-                errors.Add(new LevelError(fileName, $"object '{station.Id}'", $"no builder for kind '{station.Kind}'"));
-                continue;
-            }
-            context.Place(station.Id, builder.Build(context, station));
-        }
-        if (file.Forest is { } forest) BuildForest(context, forest, errors);
-        if (file.Vehicles?.Harvester is { } harvester) BuildHarvester(context, harvester, errors);
+        BuildObjects(context, file.Objects);
+        if (!LevelVehicles.BuildCameraRig(context)) SkeletonBuilder.BuildStaticCamera(context);
     }
 
-    private static void BuildForest(LevelBuildContext context, string forestName, List<LevelError> errors)
+    /// <summary>Builds <paramref name="objects"/> in order, each by the prefab of its kind, and remembers each under its id.</summary>
+    public static void BuildObjects(LevelBuildContext context, IReadOnlyList<PlacedObjectData> objects)
     {
-        ForestData data;
-        try
+        foreach (var data in objects)
         {
-            data = ForestData.Load(ForestData.PathFor(context.LevelsFolder, forestName));
+            var prefab = PlacedObjectKinds.Get(data.Kind) ?? throw new InvalidOperationException($"{context.FileName}: object '{data.Id}': no prefab for kind '{data.Kind}'.");
+            context.Place(data.Id, prefab.Build(context, data));
         }
-        catch (Exception e) when (e is ForestDataException or IOException or ArgumentException)
-        {
-            errors.Add(new LevelError(context.FileName, "forest", e.Message));
-            return;
-        }
-        var root = new GameObject("Level");
-        var result = ForestBuilder.Build(root.transform, data);
-        if (context.Controller is { } gc)
-        {
-            gc._Plots.AddRange(result.Plots);
-            if (gc._GameplayHelper is { } helper) helper._Plots.AddRange(result.Plots);
-        }
-    }
-
-    private static void BuildHarvester(LevelBuildContext context, LevelHarvesterData data, List<LevelError> errors)
-    {
-        var settings = data.Preset switch
-        {
-            "Level1" => HarvesterSettings.Level1,
-            "Level2" => HarvesterSettings.Level2,
-            "Level3" => HarvesterSettings.Level3,
-            "LevelMix" => HarvesterSettings.LevelMix,
-            "Level4" => HarvesterSettings.Level4,
-            _ => null,
-        };
-        if (settings is null)
-        {
-            errors.Add(new LevelError(context.FileName, "vehicles.harvester", $"unknown preset '{data.Preset}' (Level1, Level2, Level3, LevelMix, Level4)"));
-            return;
-        }
-        var harvester = HarvesterBuilder.Build(null, data.Pos.ToVector3(), data.RotY, settings);
-        var follow = CameraRigBuilder.Build(null, harvester.transform);
-        var cam = follow.GetComponent<Camera>();
-        harvester.cam = cam;
-        if (context.Controller is not { } gc) return;
-        gc._MainCam = cam;
-        gc._CamFollow = follow;
     }
 
     private static UpgradeTable? ReadUpgradeTable(string levelsFolder, string fileName, string tableName, List<LevelError> errors)

@@ -1,5 +1,5 @@
-using Timberbuild.Game.Content.Props;
-using Timberbuild.Game.Stations.IntervalExits;
+using Timberbuild.Game.Progression;
+
 namespace Timberbuild.Game.Content;
 
 /// <summary>Checks a read level file, and a set of files together, for problems the format alone cannot catch.</summary>
@@ -8,7 +8,8 @@ public static class LevelValidator
     /// <summary>The content ids shared on purpose by every scene (one game-wide record each).</summary>
     public static readonly IReadOnlySet<string> SharedContentIds = new HashSet<string>(StringComparer.Ordinal) { "TimeManager", "BoostersManager" };
 
-    public static void Validate(LevelFile file, string fileName, List<LevelError> errors)
+    /// <param name="levelsFolder">The folder of the file, for the shared tables it names; null skips those.</param>
+    public static void Validate(LevelFile file, string fileName, List<LevelError> errors, string? levelsFolder = null)
     {
         if (file.Format != LevelFile.CurrentFormat)
             errors.Add(new LevelError(fileName, "(file)", $"format is '{file.Format}', expected '{LevelFile.CurrentFormat}'"));
@@ -16,11 +17,9 @@ public static class LevelValidator
         if (string.IsNullOrWhiteSpace(file.Prefix)) errors.Add(new LevelError(fileName, "(file)", "has no content id 'prefix'"));
         if (file.Ground is { } g && (g.Max.X <= g.Min.X || g.Max.Z <= g.Min.Z))
             errors.Add(new LevelError(fileName, "ground", "'max' must lie above 'min' on x and z"));
-        if (file.Controller is { MoneyCountPerAnim: <= 0 })
-            errors.Add(new LevelError(fileName, "controller", "'moneyCountPerAnim' must be at least 1"));
-        if (file.Controller is { MoneyMultiplier: <= 0 })
-            errors.Add(new LevelError(fileName, "controller", "'moneyMultiplier' must be at least 1"));
-        ValidateStations(file, fileName, errors);
+        ValidateController(file, fileName, errors);
+        ValidateTables(file, fileName, errors, levelsFolder);
+        ValidateObjects(file, fileName, errors, levelsFolder);
     }
 
     /// <summary>Checks that no two objects of different files share a saved content id (the shared singletons aside).</summary>
@@ -37,36 +36,60 @@ public static class LevelValidator
             }
     }
 
-    private static void ValidateStations(LevelFile file, string fileName, List<LevelError> errors)
+    private static void ValidateController(LevelFile file, string fileName, List<LevelError> errors)
     {
-        var ids = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < file.Stations.Count; i++)
+        // Steering, selling and completion all go through the controller: a scene without one cannot be played.
+        if (file.Controller is not { } c)
         {
-            var s = file.Stations[i];
-            string where = string.IsNullOrEmpty(s.Id) ? $"stations[{i}]" : $"object '{s.Id}'";
-            if (string.IsNullOrWhiteSpace(s.Id)) errors.Add(new LevelError(fileName, where, "has no 'id'"));
-            else if (!ids.Add(s.Id)) errors.Add(new LevelError(fileName, where, "duplicate id: another object of this file has the same id (and content id)"));
-            ValidateKind(s, fileName, where, errors);
+            errors.Add(new LevelError(fileName, "controller", "is missing: every level scene needs its controller section"));
+            return;
         }
-        foreach (var s in file.Stations)
+        if (c.MoneyCountPerAnim is <= 0) errors.Add(new LevelError(fileName, "controller", "'moneyCountPerAnim' must be at least 1"));
+        if (c.MoneyMultiplier is <= 0) errors.Add(new LevelError(fileName, "controller", "'moneyMultiplier' must be at least 1"));
+        if (c.PlotUnlockLumberCutoff is { } cutoff && !(cutoff > 0f && cutoff <= 100f))
+            errors.Add(new LevelError(fileName, "controller", $"'plotUnlockLumberCutoff' is {cutoff}; it is a percentage in (0, 100]"));
+        if (c.DelayForNextLevelActivation is { } d && !(d >= 0f && d <= 600f))
+            errors.Add(new LevelError(fileName, "controller", $"'delayForNextLevelActivation' is {d}; it must lie in [0, 600] seconds"));
+        if (c.LevelIntervalIndex is < 0) errors.Add(new LevelError(fileName, "controller", "'levelIntervalIndex' must be a build index (0 or more)"));
+    }
+
+    private static void ValidateTables(LevelFile file, string fileName, List<LevelError> errors, string? levelsFolder)
+    {
+        if (levelsFolder is null || file.Tables?.Upgrades is not { } name) return;
+        try
         {
-            if (s.Parent is null) continue;
-            string where = $"object '{s.Id}'";
-            if (s.Parent == s.Id) errors.Add(new LevelError(fileName, where, "'parent' names the object itself"));
-            else if (!ids.Contains(s.Parent)) errors.Add(new LevelError(fileName, where, $"'parent' refers to '{s.Parent}', which is not an object of this file"));
+            UpgradeTableLoader.Load(Path.Combine(levelsFolder, "tables"), name);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException)
+        {
+            errors.Add(new LevelError(fileName, "tables.upgrades", e.Message));
         }
     }
 
-    private static void ValidateKind(StationData s, string fileName, string where, List<LevelError> errors)
+    private static void ValidateObjects(LevelFile file, string fileName, List<LevelError> errors, string? levelsFolder)
     {
-        switch (s)
+        var check = new LevelCheck(file, fileName, levelsFolder, errors);
+        for (int i = 0; i < file.Objects.Count; i++)
         {
-            case PropData p when !PropPrefabs.IsKnown(p.Prefab):
-                errors.Add(new LevelError(fileName, where, $"unknown prop prefab '{p.Prefab}' (known: {string.Join(", ", PropPrefabs.Names)})"));
-                break;
-            case IntervalExitData x when x.NextSceneIndex < 0:
-                errors.Add(new LevelError(fileName, where, "'nextSceneIndex' must be a build index (0 or more)"));
-                break;
+            var o = file.Objects[i];
+            check.Where = string.IsNullOrEmpty(o.Id) ? $"objects[{i}]" : $"object '{o.Id}'";
+            if (string.IsNullOrWhiteSpace(o.Id)) check.Error("has no 'id'");
+            else if (check.WasPlaced(o.Id)) check.Error("duplicate id: another object of this file has the same id (and content id)");
+            if (o.Parent is not null)
+            {
+                if (o.Parent == o.Id) check.Error("'parent' names the object itself");
+                else if (!check.WasPlaced(o.Parent)) check.Error($"'parent' refers to '{o.Parent}', which is no object placed before this one");
+            }
+            var prefab = PlacedObjectKinds.Get(o.Kind);
+            if (prefab is null)
+            {
+                check.Error($"unknown kind '{o.Kind}'");
+                continue;
+            }
+            if (prefab.NeedsPosition) check.Point(o.Pos, "pos");
+            if (!float.IsFinite(o.RotY)) check.Error("'rotY' is not a finite number");
+            prefab.Validate(o, check);
+            check.Placed(o);
         }
     }
 }

@@ -34,8 +34,6 @@ public static class SkeletonBuilder
         controller._GameplayHelper = new GameObject(nameof(GamePlayHelper)).AddComponent<GamePlayHelper>();
         BuildSaveHelper(file.Save);
         BuildManagers();
-        // With a harvester the camera is its follow rig, built with it.
-        if (file.Vehicles?.Harvester is null) controller._MainCam = BuildCamera(file.Camera);
         BuildLight(file.Light);
         if (file.Ground is { } ground) BuildGround(ground);
     }
@@ -94,6 +92,13 @@ public static class SkeletonBuilder
         if (save is null) return;
         helper._StartingMoney = save.StartingMoney ?? helper._StartingMoney;
         helper._StartingMoneyInEditor = save.StartingMoneyInEditor ?? helper._StartingMoneyInEditor;
+    }
+
+    /// <summary>The camera of a scene without vehicles: fixed, looking at the file's camera target.</summary>
+    public static void BuildStaticCamera(LevelBuildContext context)
+    {
+        var cam = BuildCamera(context.File.Camera);
+        if (context.Controller is { } gc) gc._MainCam = cam;
     }
 
     private static Camera BuildCamera(LevelCameraData? data)

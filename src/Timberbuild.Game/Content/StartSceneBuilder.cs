@@ -34,7 +34,14 @@ public static class StartSceneBuilder
         bar.fillAmount = 0f;
         var percent = Label(root, "LoadingProgress", "0%", 56, new Vector2(0.5f, 0.24f), new Vector2(400f, 80f));
 
+        var more = Panel(root, "MoreContentPanel", BarBack, new Vector2(0.5f, 0.45f), new Vector2(900f, 420f));
+        more.sprite = "rounded";
+        Label(more.transform, "MoreTitle", "You built the whole valley!", 64, new Vector2(0.5f, 0.68f), new Vector2(860f, 120f)).color = BarFill;
+        Label(more.transform, "MoreBody", "More levels are on the way.", 52, new Vector2(0.5f, 0.35f), new Vector2(860f, 120f));
+        more.gameObject.SetActive(false);
+
         var loader = new GameObject(nameof(SceneLoader)).AddComponent<SceneLoader>();
+        loader._MoreContentPanel = more.gameObject;
         loader.Level_1_Index = GameScenes.Level_1;
         loader.Level_2_Index = GameScenes.Level_2;
         loader.Level_3_Index = GameScenes.Level_3;

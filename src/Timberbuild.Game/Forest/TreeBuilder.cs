@@ -64,7 +64,7 @@ public static class TreeBuilder
 
     /// <summary>A standing tree at <paramref name="localPosition"/> under <paramref name="parent"/>, wired to its log and chips.</summary>
     public static Tree BuildTree(Transform parent, string name, Vector3 localPosition, TreeShape shape, int green, float power,
-        Transform? logTemplate, Transform? chipsTemplate, ForestData.TreeTuning tuning)
+        Transform? logTemplate, Transform? chipsTemplate, TreeTuning tuning)
     {
         var go = new GameObject(name);
         go.SetActive(false);
@@ -79,10 +79,10 @@ public static class TreeBuilder
         tree._Power = power;
         tree._LumberPrefab = logTemplate;
         tree._TreeKillParticle = chipsTemplate;
-        tree._RandomScale = tuning.RandomScale;
-        tree._HitSwayAngle = tuning.HitSwayAngle;
-        tree._HitSwayTime = tuning.hitSwayTime;
-        tree._HitInterval = tuning.hitInterval;
+        tree._RandomScale = tuning.RandomScaleRange;
+        tree._HitSwayAngle = tuning.HitSwayAngleRange;
+        tree._HitSwayTime = tuning.HitSwayTime;
+        tree._HitInterval = tuning.HitInterval;
         go.SetActive(true);
         return tree;
     }

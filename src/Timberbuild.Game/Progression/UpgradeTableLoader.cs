@@ -79,6 +79,8 @@ public static class UpgradeTableLoader
         var prices = ReadInts(row, "prices", where, required: true);
         if (prices.Count == 0) throw new InvalidDataException($"{where}: \"prices\" needs at least one entry.");
         var power = ReadInts(row, "power", where, required: false);
+        // An absent list means a row without power; an empty one is a list whose numbers were lost.
+        if (power.Count == 0 && row.TryGetProperty("power", out _)) throw new InvalidDataException($"{where}: \"power\" is empty; leave it out for a row without power.");
         int inc = ReadInt(row, "inc", where, 1);
         int maxLevel = ReadInt(row, "maxLevel", where, prices.Count);
         if (maxLevel < 1) throw new InvalidDataException($"{where}: \"maxLevel\" must be at least 1.");

@@ -52,7 +52,7 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void AChosenLevelMissingFromTheBuildFallsBackToTheFirstLevel()
+    public void AChosenLevelNotBuiltYetShowsTheMoreContentPanelInTheStartScene()
     {
         using var host = new GameTestHost();
         host.Runtime.Save.SaveValue(DataStrings._Level_2, true);
@@ -62,8 +62,10 @@ public class SceneFlowTests
 
         host.RunFor(3f);
 
-        Assert.Equal("Level_1", host.Runtime.Scenes.Active.name);
-        Assert.Contains(host.Log.Errors, e => e.Contains("build index 3"));
+        Assert.Equal("Start", host.Runtime.Scenes.Active.name);
+        Assert.True(GameObject.Find("MoreContentPanel")!.activeInHierarchy);
+        Assert.Contains(host.Log.Warnings, w => w.Contains("build index 3") && w.Contains("not built"));
+        Assert.Empty(host.Log.Errors);
     }
 
     [Fact]

@@ -1,56 +1,85 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Content;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Stations.Plots;
+using Timberbuild.Game.Stations.Selling;
 using Timberbuild.Game.Tests.Support;
 
 namespace Timberbuild.Game.Tests.Forest;
 
-/// <summary>A level controller and a small forest built from data, for the forest and plot tests.</summary>
+/// <summary>The placed objects of a small test forest: plots, their zones, a sell area, the trees' shared values.</summary>
+internal sealed class TestForest
+{
+    public List<PlotData> Plots { get; } = new();
+    public List<ZoneData> Zones { get; } = new();
+    public SellAreaData? SellArea { get; set; }
+    public TreeTuning Trees { get; } = new();
+
+    /// <summary>The objects in the order a level file lists them: the sell area, the plots, then the zones over them.</summary>
+    public List<PlacedObjectData> Objects()
+    {
+        var list = new List<PlacedObjectData>();
+        if (SellArea is not null) list.Add(SellArea);
+        list.AddRange(Plots);
+        list.AddRange(Zones);
+        return list;
+    }
+}
+
+/// <summary>A level controller and a small forest built through the level loader's placed-object route, for the forest and plot tests.</summary>
 internal sealed class ForestScene
 {
     public const string Pool = "WorldPool";
 
-    private ForestScene(GameController controller, ForestBuildResult forest)
+    private ForestScene(GameController controller, LevelBuildContext context, TestForest data)
     {
         Controller = controller;
-        Forest = forest;
+        Context = context;
+        Data_ = data;
     }
 
     public GameController Controller { get; }
 
-    public ForestBuildResult Forest { get; }
+    public LevelBuildContext Context { get; }
 
-    public PlotArea Plot(string id) => Forest.Plot(id) ?? throw new InvalidOperationException("no plot " + id);
+    private TestForest Data_ { get; }
 
-    public Zone Zone(int index = 0) => Forest.Zones[index];
+    public PlotArea Plot(string id) => Context.Find<PlotArea>(id) ?? throw new InvalidOperationException("no plot " + id);
+
+    public Zone Zone(int index = 0) => Context.Find<Zone>(Data_.Zones[index].Id) ?? throw new InvalidOperationException("no zone " + index);
+
+    public SellArea? SellArea => Data_.SellArea is { } s ? Context.Find<SellArea>(s.Id) : null;
 
     /// <summary>Plots given as (id, zone, tree count, tree power); trees stand 4 units apart in a row.</summary>
-    public static ForestData Data(params (string Id, string Zone, int Trees, float Power)[] plots)
+    public static TestForest Data(params (string Id, string Zone, int Trees, float Power)[] plots)
     {
-        var data = new ForestData { format = ForestData.SupportedFormat, prefix = "T", pool3D = Pool };
-        var zones = new Dictionary<string, ForestData.ZoneEntry>();
+        var data = new TestForest();
+        var zones = new Dictionary<string, ZoneData>();
         for (int p = 0; p < plots.Length; p++)
         {
             var (id, zone, count, power) = plots[p];
-            var entry = new ForestData.PlotEntry { id = id, zone = zone, pos = [p * 40f, 0f], price = 500, salePad = [p * 40f, -6f] };
-            entry.trees.prefab = "Tree_T" + power.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            for (int i = 0; i < count; i++) entry.trees.at.Add([p * 40f + 4f * i, 0f]);
-            data.plots.Add(entry);
-            if (!zones.TryGetValue(zone, out var z)) zones[zone] = z = new ForestData.ZoneEntry { id = zone };
-            z.plots.Add(id);
+            var entry = new PlotData { Id = id, Zone = zone, Pos = new LevelPoint(p * 40f, 0f, 0f), Price = 500, SalePad = new LevelPoint(p * 40f, 0f, -6f) };
+            entry.Trees.Prefab = "Tree_T" + power.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            for (int i = 0; i < count; i++) entry.Trees.At.Add(new LevelPoint(p * 40f + 4f * i, 0f, 0f));
+            data.Plots.Add(entry);
+            if (!zones.TryGetValue(zone, out var z))
+            {
+                zones[zone] = z = new ZoneData { Id = zone };
+                data.Zones.Add(z);
+            }
+            z.Plots.Add(id);
         }
-        data.zones.AddRange(zones.Values);
         return data;
     }
 
     /// <summary>Builds the controller and the forest, then lets the scene start (half a second of play).</summary>
-    public static ForestScene Build(GameTestHost host, ForestData data, float cutoff = 80f, int multiplier = 1, Action<PlotArea>? configure = null, Action? alsoBuild = null)
+    public static ForestScene Build(GameTestHost host, TestForest data, float cutoff = 80f, int multiplier = 1, Action<PlotArea>? configure = null, Action? alsoBuild = null)
     {
         GameController? controller = null;
-        ForestBuildResult? forest = null;
+        LevelBuildContext? context = null;
         host.Scene(s =>
         {
             alsoBuild?.Invoke();
@@ -59,13 +88,13 @@ internal sealed class ForestScene
             controller._PlotUnlockLumberCutoff = cutoff;
             controller._MoneyMultiplier = multiplier;
             controller._3DPool = Pool;
-            var level = new GameObject("Level");
-            forest = ForestBuilder.Build(level.transform, data);
-            controller._Plots.AddRange(forest.Plots);
-            if (configure is not null) foreach (var plot in forest.Plots) configure(plot);
+            var file = new LevelFile { Format = LevelFile.CurrentFormat, Scene = "Test", Prefix = "T", Trees = data.Trees, Objects = data.Objects() };
+            context = new LevelBuildContext(file, "test.json", ".") { Controller = controller };
+            LevelLoader.BuildObjects(context, file.Objects);
+            if (configure is not null) foreach (var plot in controller._Plots) configure(plot);
         });
         host.RunFor(0.5f);
-        return new ForestScene(controller!, forest!);
+        return new ForestScene(controller!, context!, data);
     }
 
     /// <summary>Cuts <paramref name="tree"/> at once with a blow as strong as its power.</summary>

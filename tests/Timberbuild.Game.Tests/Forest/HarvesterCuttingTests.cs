@@ -1,4 +1,5 @@
 using System.Numerics;
+using Timberbuild.Game.Content;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.Vehicles;
@@ -62,8 +63,8 @@ public class HarvesterCuttingTests
     private static (ForestScene Scene, PlayerHarvesterController Harvester) Build(GameTestHost host, float treePower)
     {
         var data = ForestScene.Data(("P0", "ZA", 1, treePower));
-        data.plots[0].pos = [0f, 20f];
-        data.plots[0].trees.at[0] = [0f, 20f];
+        data.Plots[0].Pos = new LevelPoint(0f, 0f, 20f);
+        data.Plots[0].Trees.At[0] = new LevelPoint(0f, 0f, 20f);
         var scene = ForestScene.Build(host, data);
         scene.Controller.StartGame();
         var harvester = HarvesterBuilder.Build(null, Vector3.Zero, 0f, new HarvesterSettings());

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
+using Timberbuild.Game.Content;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;
+using Timberbuild.Game.Stations.Selling;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.UI;
 using Timberbuild.Game.Vehicles;
@@ -46,7 +48,7 @@ public class SellAreaTests
         }
         host.RunFor(0.5f);
         int before = wallet._SavedData._InGameCurrency;
-        var area = scene.Forest.SellArea!;
+        var area = scene.SellArea!;
 
         harvester.transform.position = area.transform.position;
         host.RunFor(1f);
@@ -74,7 +76,7 @@ public class SellAreaTests
             ui.AddComponent<BoostersManager>();
         }
         var data = ForestScene.Data(("P0", "ZA", 4, 100f));
-        data.sellArea = new ForestData.SellAreaEntry { pos = [0f, -10f], logTarget = [-3f, 1.2f, -10f] };
+        data.SellArea = new SellAreaData { Id = "Sell", Pos = new LevelPoint(0f, 0f, -10f), LogTarget = new LevelPoint(-3f, 1.2f, -10f) };
         var scene = ForestScene.Build(host, data, cutoff: 100f, multiplier: multiplier, alsoBuild: Wallet);
         scene.Controller.StartGame();
         host.RunFrames(2);

@@ -168,7 +168,7 @@ public class TreeTests
     {
         using var host = new GameTestHost();
         var data = ForestScene.Data(("P0", "ZA", 12, 250f));
-        data.trees.randomScale = [0.9f, 1.15f];
+        data.Trees.RandomScale = [0.9f, 1.15f];
         var scene = ForestScene.Build(host, data);
 
         foreach (var tree in scene.Plot("P0")._Trees)

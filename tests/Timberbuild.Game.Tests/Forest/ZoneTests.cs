@@ -45,7 +45,7 @@ public class ZoneTests
         Assert.Equal(1, za.treesCut);
         Assert.Equal(1, zb.treesCut);
         Assert.True(za.firstTreeCut);
-        Assert.Equal([20f, 55f], ForestData.Thresholds(new ForestData.ZoneEntry { boxes = [new() { at = 55f }, new() { at = 20f }] }));
+        Assert.Equal([20f, 55f], new ZoneData { Boxes = [new() { At = 55f }, new() { At = 20f }] }.Thresholds());
     }
 
     [Fact]

@@ -222,7 +222,7 @@ public class PlotAreaTests
         Assert.True(host.Log.Contains("Plot 'T.P0' can never open for sale"));
     }
 
-    private static ForestScene BuildWithPlotListener(GameTestHost host, ForestData data, float cutoff, PlotAction listener)
+    private static ForestScene BuildWithPlotListener(GameTestHost host, TestForest data, float cutoff, PlotAction listener)
     {
         // The plot restores itself at its start, so its own notification must be listened to before then.
         return ForestScene.Build(host, data, cutoff, configure: plot => plot.UnlockedOrBought += listener);

@@ -4,17 +4,23 @@ using Timberbuild.Engine.Core;
 namespace Timberbuild.Game.Content.Props;
 
 /// <summary>Builds a decorative prop from its named model; solid props block vehicles.</summary>
-public sealed class PropPrefab : IPrefabBuilder
+public sealed class PropPrefab : PlacedObjectPrefab<PropData>
 {
-    public string Kind => PropData.KindName;
+    public override string Kind => "prop";
 
-    public GameObject Build(LevelBuildContext context, StationData data)
+    public override void Validate(PropData data, LevelCheck check)
     {
-        var prop = (PropData)data;
+        if (!PropPrefabs.IsKnown(data.Prefab))
+            check.Error($"unknown prop prefab '{data.Prefab}' (known: {string.Join(", ", PropPrefabs.Names)})");
+        check.Size(data.Size, "size", flatAllowed: false);
+    }
+
+    public override GameObject Build(LevelBuildContext context, PropData data)
+    {
         var go = PlaceAt.Root(context, data);
-        var size = prop.Size.ToVector3();
-        PropPrefabs.Build(prop.Prefab, go.transform, size);
-        if (prop.Solid) Shapes.Solid(go, size, new Vector3(0f, size.Y * 0.5f, 0f));
+        var size = data.Size.ToVector3();
+        PropPrefabs.Build(data.Prefab, go.transform, size);
+        if (data.Solid) Shapes.Solid(go, size, new Vector3(0f, size.Y * 0.5f, 0f));
         return go;
     }
 }

@@ -13,8 +13,9 @@ namespace Timberbuild.Game.Core.Flow;
 /// <summary>The start scene: picks the level to open from the completion flags and loads it behind a progress bar.</summary>
 /// <remarks>
 /// The bar follows time, not the load: it climbs to 90 % over <see cref="LoadingFinishTime"/> seconds or until
-/// the load is ready, then shows 95 % and 99 % before the level is let through. A chosen level that is not in
-/// the build falls back to the first level.
+/// the load is ready, then shows 95 % and 99 % before the level is let through. A chosen level that is not
+/// built yet (no scene at its build index) shows the more-content panel instead, with one warning: the
+/// player has finished everything there is.
 /// </remarks>
 public class SceneLoader : MonoBehaviour
 {
@@ -27,6 +28,9 @@ public class SceneLoader : MonoBehaviour
     public Image? LoadingBar;
     public Text? _LoadingProgressTxt;
     public float LoadingFinishTime = 5f;
+
+    /// <summary>Shown when the level the flags point to is not built yet.</summary>
+    public GameObject? _MoreContentPanel;
 
     private AsyncOperation? loading;
 
@@ -72,9 +76,11 @@ public class SceneLoader : MonoBehaviour
         var scenes = Runtime.Current.Scenes;
         if (!scenes.IsRegistered(index))
         {
-            Logger.LogError($"{nameof(SceneLoader)}: no scene is registered at build index {index}; loading the first level instead.");
-            index = Level_1_Index;
-            if (!scenes.IsRegistered(index)) yield break;
+            Logger.LogWarning($"{nameof(SceneLoader)}: the level at build index {index} is not built yet; showing the more-content panel.");
+            SetBar(1f);
+            SetText("100%");
+            if (EngineObject.IsAlive(_MoreContentPanel)) _MoreContentPanel.SetActive(true);
+            yield break;
         }
         SetBar(0f);
         loading = SceneManager.LoadSceneAsync(index);

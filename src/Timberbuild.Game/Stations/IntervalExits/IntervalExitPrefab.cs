@@ -8,17 +8,23 @@ using Timberbuild.Game.Core.Flow;
 namespace Timberbuild.Game.Stations.IntervalExits;
 
 /// <summary>Builds the interval scene's exit arch: two posts, a beam and the trigger volume that carries <see cref="LevelIntervalScript"/>.</summary>
-public sealed class IntervalExitPrefab : IPrefabBuilder
+public sealed class IntervalExitPrefab : PlacedObjectPrefab<IntervalExitData>
 {
     private static readonly Color Wood = new(0.55f, 0.33f, 0.16f);
     private static readonly Color Banner = new(1f, 0.78f, 0.18f);
 
-    public string Kind => IntervalExitData.KindName;
+    public override string Kind => "intervalExit";
 
-    public GameObject Build(LevelBuildContext context, StationData data)
+    public override void Validate(IntervalExitData data, LevelCheck check)
     {
-        var exit = (IntervalExitData)data;
-        var go = PlaceAt.Root(context, data);
+        if (data.NextSceneIndex < 0) check.Error("'nextSceneIndex' must be a build index (0 or more)");
+        check.FiniteRange(data.LoadingFinishTime, 0f, 60f, "loadingFinishTime");
+        check.Size(data.Size, "size");
+    }
+
+    public override GameObject Build(LevelBuildContext context, IntervalExitData exit)
+    {
+        var go = PlaceAt.Root(context, exit);
         var size = exit.Size.ToVector3();
         float half = size.X * 0.5f;
         Shapes.Part(go.transform, "PostLeft", PrimitiveMesh.Cube, Wood, new Vector3(-half, size.Y * 0.5f, 0f), new Vector3(0.8f, size.Y, 0.8f));

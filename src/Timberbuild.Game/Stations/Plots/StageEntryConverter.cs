@@ -6,9 +6,9 @@ using Timberbuild.Game.Forest;
 namespace Timberbuild.Game.Stations.Plots;
 
 /// <summary>Reads a staged entry written as a short array: <c>[material, count]</c> with an optional options object.</summary>
-public sealed class StageEntryConverter : JsonConverter<ForestData.StageEntry>
+public sealed class StageEntryConverter : JsonConverter<StageEntry>
 {
-    public override ForestData.StageEntry Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override StageEntry Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("a staged entry must be [material, count] or [material, count, {options}]");
         using var doc = JsonDocument.ParseValue(ref reader);
@@ -18,9 +18,9 @@ public sealed class StageEntryConverter : JsonConverter<ForestData.StageEntry>
         if (!Enum.TryParse<UsableItemType>(name, ignoreCase: false, out var material) || material == UsableItemType.Nothing || material == UsableItemType.Log)
             throw new JsonException($"'{name}' is not a building material");
         int count = items[1].GetInt32();
-        if (items.GetArrayLength() == 2) return new ForestData.StageEntry { Material = material, Count = count };
+        if (items.GetArrayLength() == 2) return new StageEntry { Material = material, Count = count };
         var extra = items[2];
-        return new ForestData.StageEntry
+        return new StageEntry
         {
             Material = material,
             Count = count,
@@ -30,7 +30,7 @@ public sealed class StageEntryConverter : JsonConverter<ForestData.StageEntry>
         };
     }
 
-    public override void Write(Utf8JsonWriter writer, ForestData.StageEntry value, JsonSerializerOptions options)
+    public override void Write(Utf8JsonWriter writer, StageEntry value, JsonSerializerOptions options)
     {
         writer.WriteStartArray();
         writer.WriteStringValue(value.Material.ToString());

@@ -1,17 +1,11 @@
-using System.Text.Json.Serialization;
 using Timberbuild.Game.Content;
 
 namespace Timberbuild.Game.Stations.UpgradePads;
 
 /// <summary>The vehicle upgrade pad.</summary>
-public sealed class UpgradePadData : StationData
+public sealed class UpgradePadData : PlacedObjectData
 {
-    public const string KindName = "upgradePad";
-
     public float ShowDelay { get; set; } = 0.3f;
     public float AnimTime { get; set; } = 0.25f;
     public bool SecondLevel { get; set; }
-
-    [JsonIgnore]
-    public override string Kind => KindName;
 }
