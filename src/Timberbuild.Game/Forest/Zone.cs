@@ -17,8 +17,8 @@ namespace Timberbuild.Game.Forest;
 /// </summary>
 /// <remarks>
 /// <para>The counters live in the zone's record under <see cref="_ContentID"/> ("firstTreeCut",
-/// "treeCuttingComplete", "treesCut", "mysteryBoxesActivated"), read at creation and written when the
-/// application goes to the background. Restored plots raise neither <see cref="GlobalEventManager.OnTreeCut"/>
+/// "treeCuttingComplete", "treesCut", "mysteryBoxesActivated"), read at creation and written at each change
+/// and when the application goes to the background. Restored plots raise neither <see cref="GlobalEventManager.OnTreeCut"/>
 /// nor <see cref="GlobalEventManager.AllTreesCut"/>, so nothing is counted twice.</para>
 /// <para><see cref="totalTrees"/> is counted again at every creation from the plots' tree parents, so the
 /// plots must be set before the zone's object becomes active.</para>
@@ -63,15 +63,17 @@ public class Zone : MonoBehaviour
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused || recordUnreadable) return;
-        if (ContentRecords.Save(this, nameof(Zone), _ContentID, RecordProperties)) Logger.Log("Saved : " + _ContentID);
+        if (paused && SaveRecord()) Logger.Log("Saved : " + _ContentID);
     }
+
+    private bool SaveRecord() => !recordUnreadable && ContentRecords.Save(this, nameof(Zone), _ContentID, RecordProperties);
 
     /// <summary>The first tree of one of the zone's plots fell: the zone's cutting starts (reported once).</summary>
     public void FirstTreeCut(PlotArea plot)
     {
         if (!_PlotsInZone.Contains(plot) || firstTreeCut) return;
         firstTreeCut = true;
+        SaveRecord();
         ReportProgress(ProgressionStatus.Start);
         var custom = CustomEventManager.Instance;
         if (EngineObject.IsAlive(custom)) custom.GameroundStart(_ContentID, LevelNumber(), Money());
@@ -82,6 +84,7 @@ public class Zone : MonoBehaviour
     {
         if (!ContainsTree(tree)) return;
         treesCut++;
+        SaveRecord();
     }
 
     /// <summary>One of the zone's plots was cleared; when all are, the zone's cutting is reported complete.</summary>
@@ -89,6 +92,7 @@ public class Zone : MonoBehaviour
     {
         if (!_PlotsInZone.Contains(plot)) return;
         treeCuttingComplete++;
+        SaveRecord();
         if (treeCuttingComplete < _PlotsInZone.Count) return;
         ReportProgress(ProgressionStatus.Complete);
         var custom = CustomEventManager.Instance;

@@ -1,4 +1,5 @@
 using Timberbuild.Engine.Core;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
 
 namespace Timberbuild.Game.Core.Flow;
@@ -23,6 +24,8 @@ public partial class GameController
             for (int i = 0; i < coins; i++) ui.AnimateCoinInGP(origin + random.InsideUnitSphere() * CoinScatterRadius);
         }
         lumber.IsSold();
+        // The plot has just saved the sale; the money goes to the store in the same frame.
+        GameSaveHelper.Instance?.RequestSave();
     }
 
     /// <summary>Pays once for a batch of logs sold by the lumber carrier, without feedback; removed logs are dropped from the list and not paid.</summary>
@@ -36,5 +39,6 @@ public partial class GameController
             lumber.IsSold();
         }
         if (EngineObject.IsAlive(_UIManager)) _UIManager.AddMoney(MoneyMath.Saturate(total), true);
+        GameSaveHelper.Instance?.RequestSave();
     }
 }

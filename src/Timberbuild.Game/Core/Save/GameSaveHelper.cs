@@ -29,6 +29,8 @@ public class GameSaveHelper : MonoBehaviour
     public int _StartingMoney = 1000;
     public SavedData _SavedData = new();
 
+    private bool saveRequested;
+
     static GameSaveHelper() => StaticRegistry.Register(() => Instance = null);
 
     /// <summary>True once the record of this scene is in memory and <see cref="GlobalEventManager.OnSaveFileLoaded"/> was raised.</summary>
@@ -56,10 +58,22 @@ public class GameSaveHelper : MonoBehaviour
         SaveData();
     }
 
+    // Late in the frame, after the tweens whose landings pay for sold logs, so a sale and its money reach the
+    // store in the same frame and one durable write holds both.
+    protected override void LateUpdate()
+    {
+        if (!saveRequested) return;
+        saveRequested = false;
+        SaveData();
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) SaveData();
     }
+
+    /// <summary>Saves the record at the end of this frame, once however often it is asked (a sale pays up to ten times a second).</summary>
+    public void RequestSave() => saveRequested = true;
 
     protected override void OnDisable()
     {

@@ -15,6 +15,7 @@ public partial class PlotArea
         OnTreeCutDown(tree);
         _TreesCut.Add(tree.transform.GetSiblingIndex());
         _LumbersCreated.Add(log);
+        SaveRecord();
         GlobalEventManager.OnTreeCutTut?.Invoke();
         GlobalEventManager.OnTreeCut?.Invoke(tree);
     }
@@ -38,8 +39,8 @@ public partial class PlotArea
         if (slot < 0) return;
         _LumbersSold.Add(slot);
         _LumbersCreated[slot] = null;
-        if (IsUnlocked) return;
-        if (SoldPercentage() >= UnlockCutoff()) OnRequiredLumbersSold(calledFromSaveData: false);
+        if (!IsUnlocked && SoldPercentage() >= UnlockCutoff()) OnRequiredLumbersSold(calledFromSaveData: false);
+        SaveRecord();
     }
 
     /// <summary>Opens the plot for sale: the remaining trees vanish and the sale sign shows the full price.</summary>
@@ -52,7 +53,9 @@ public partial class PlotArea
         if (EngineObject.IsAlive(_PlotUnlockObj)) _PlotUnlockObj.SetActive(true);
         GlobalEventManager.OnPlotAvailableToBuy?.Invoke();
         UnlockedOrBought?.Invoke();
-        if (!calledFromSaveData) GlobalEventManager.AllTreesCut?.Invoke(this);
+        if (calledFromSaveData) return;
+        SaveRecord();
+        GlobalEventManager.AllTreesCut?.Invoke(this);
     }
 
     private void HideRemainingTrees()

@@ -14,9 +14,11 @@ namespace Timberbuild.Game.Stations.Plots;
 /// reaches the level's cutoff, its remaining trees vanish and it is offered for sale.
 /// </summary>
 /// <remarks>
-/// <para>Everything the plot has reached is kept in its record under <see cref="_ContentID"/>, written when the
-/// application goes to the background and read at its start, which then rebuilds the scene: trees already cut
-/// stand in their cut state (their unsold logs lying beside them) and a plot already open shows as open.</para>
+/// <para>Everything the plot has reached is kept in its record under <see cref="_ContentID"/>, written each
+/// time it changes (a tree cut, a log sold, the plot opened) and again when the application goes to the
+/// background, and read at its start, which then rebuilds the scene: trees already cut stand in their cut
+/// state (their unsold logs lying beside them) and a plot already open shows as open. A change is saved in
+/// the frame it happens, with the money it brought, so the store writes the two together.</para>
 /// <para>The cut trees are stored as their sibling indices, so a plot's tree order is part of the save format
 /// and must never change once shipped.</para>
 /// <para>Zones hear this plot through the bus (<see cref="GlobalEventManager.FirstTreeCut"/>,
@@ -101,8 +103,14 @@ public partial class PlotArea : MonoBehaviour
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused || !started || recordUnreadable) return;
-        if (ContentRecords.Save(this, nameof(PlotArea), _ContentID, RecordProperties)) Logger.Log("Saved : " + _ContentID);
+        if (paused && SaveRecord()) Logger.Log("Saved : " + _ContentID);
+    }
+
+    /// <summary>Writes the plot's record; nothing while the scene is still restoring it or when the stored one could not be read.</summary>
+    public bool SaveRecord()
+    {
+        if (!started || recordUnreadable) return false;
+        return ContentRecords.Save(this, nameof(PlotArea), _ContentID, RecordProperties);
     }
 
     /// <summary>True when <paramref name="tree"/> is one of this plot's trees.</summary>
