@@ -84,6 +84,7 @@ public partial class UpgradeItem : MonoBehaviour
     {
         ScalePrices();
         level = GetLevel();
+        KeepStoredLevelInRange();
         currentReqMoney = PriceAt(level);
         UpdateUI();
     }
@@ -176,6 +177,23 @@ public partial class UpgradeItem : MonoBehaviour
         if (key is not null) return ContentRecords.LoadValue(key, 0, nameof(UpgradeItem));
         var helper = GameSaveHelper.Instance;
         return helper.IsAlive() ? UpgradeTracks.ReadRecordLevel(helper._SavedData, _Type) : 0;
+    }
+
+    // A stored level past this row's top (damage, or a table shortened since) would be shown clamped but
+    // saved as it was; it is written back clamped, once, with a warning.
+    private void KeepStoredLevelInRange()
+    {
+        if (!UpgradeTracks.HasLevel(_Type)) return;
+        int stored = ReadStoredLevel();
+        if (stored == level) return;
+        Logger.LogWarning($"{nameof(UpgradeItem)}: the saved {_Type} level {stored} is outside [0, {TopLevel}]; it is kept at {level}.");
+        var key = UpgradeTracks.SecondLevelKey(_Type);
+        if (key is not null) ContentRecords.SaveValue(key, level, nameof(UpgradeItem));
+        else if (GameSaveHelper.Instance is { } helper && helper.IsAlive())
+        {
+            UpgradeTracks.WriteRecordLevel(helper._SavedData, _Type, level);
+            helper.RequestSave();
+        }
     }
 
     private void SetNewLevel(int newLevel)

@@ -123,11 +123,75 @@ public class GameSaveHelperTests
             """{"_SavedData":{"_InGameCurrency":-2147483648,"_SkipItsCount":-3,"_HarvesterSpeedLevel":-1,"_SawBladeRotLevel":-9,"_SkinsAcquired":null}}"""));
 
         var d = helper._SavedData;
-        Assert.Equal(int.MinValue + 1, d._InGameCurrency);
+        Assert.Equal(0, d._InGameCurrency);
+        Assert.Contains(host.Log.Warnings, w => w.Contains("money of -2147483648, read as 0"));
         Assert.Equal(0, d._SkipItsCount);
         Assert.Equal(0, d._HarvesterSpeedLevel);
         Assert.Equal(0, d._SawBladeRotLevel);
         Assert.NotNull(d._SkinsAcquired);
+    }
+
+    private const string GoodRecord = """{"_SavedData":{"_InGameCurrency":4321,"_SkipItsCount":6,"_HarvesterSpeedLevel":2}}""";
+
+    /// <summary>
+    /// A played save folder: the good record written twice, so the backup file holds it too, then the main
+    /// file's text changed by <paramref name="damage"/>.
+    /// </summary>
+    private static string DamagedFolder(Func<string, string> damage)
+    {
+        string folder = GameTestHost.NewFolder();
+        using (var host = new GameTestHost(folder))
+        {
+            var store = host.Runtime.Save;
+            store.SaveRawJson(DataStrings._GameSaveHelperScript, GoodRecord);
+            store.SaveRawJson("L1.P0", """{"IsUnlocked":true}""");
+            store.Flush();
+            store.SaveValue("L1.Marker", 1);
+            store.Flush();
+        }
+        string path = Path.Combine(folder, "save.json");
+        string text = File.ReadAllText(path);
+        string damaged = damage(text);
+        Assert.NotEqual(text, damaged);
+        File.WriteAllText(path, damaged);
+        return folder;
+    }
+
+    [Theory]
+    [InlineData("\"_SavedData\"", "\"_SavedDatb\"", 4321, "has no '_SavedData'")]
+    [InlineData("\"_InGameCurrency\"", "\"_InGameCurrencz\"", 4321, "has no '_InGameCurrency'")]
+    [InlineData("\"_InGameCurrency\":4321", "\"_InGameCurrency\":\"4321\"", 4321, "has no '_InGameCurrency'")]
+    [InlineData("\"GameSaveHelperScript\"", "\"GameSaveHelperScripu\"", 4321, "missing from a save that holds play")]
+    public void APlayerRecordThatLostItsWalletIsKeptAsideAndTakenFromTheBackup(string find, string replace, int money, string logged)
+    {
+        string folder = DamagedFolder(t => t.Replace(find, replace, StringComparison.Ordinal));
+        using var host = new GameTestHost(folder, start: false);
+        host.Start(-1);
+        var helper = StartHelper(host);
+
+        Assert.Equal(money, helper._SavedData._InGameCurrency);
+        Assert.Equal(2, helper._SavedData._HarvesterSpeedLevel);
+        Assert.Contains(host.Log.Errors, e => e.Contains(logged) || e.Contains("taken from the backup"));
+        Assert.Contains(host.Log.Errors, e => e.Contains("taken from the backup"));
+        if (find != "\"GameSaveHelperScript\"")
+            Assert.NotEqual(host.Runtime.Save.GetRawJson(DataStrings._GameSaveHelperScript), host.Runtime.Save.GetRawJson(DataStrings._GameSaveHelperScript + ".corrupt"));
+        Assert.Equal(1, loadedRaised);
+    }
+
+    [Theory]
+    [InlineData("\"_InGameCurrency\":4321", "\"_InGameCurrency\":-500", 0, "money of -500")]
+    [InlineData(",\"_HarvesterSpeedLevel\":2", "", 4321, null)]
+    public void AWholeRecordLoadsWhatItHasWithoutTheBackup(string find, string replace, int money, string? warned)
+    {
+        string folder = DamagedFolder(t => t.Replace(find, replace, StringComparison.Ordinal));
+        using var host = new GameTestHost(folder, start: false);
+        host.Start(-1);
+        var helper = StartHelper(host);
+
+        Assert.Equal(money, helper._SavedData._InGameCurrency);
+        Assert.Empty(host.Log.Errors);
+        if (warned is not null) Assert.Contains(host.Log.Warnings, w => w.Contains(warned));
+        else Assert.Equal(0, helper._SavedData._HarvesterSpeedLevel);
     }
 
     [Fact]

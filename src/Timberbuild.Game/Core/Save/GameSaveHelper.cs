@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Persistence;
@@ -125,7 +126,7 @@ public class GameSaveHelper : MonoBehaviour
     {
         var store = Runtime.Current.Save;
         _SavedData._SkipItsCount = ContentRecords.LoadValue(DataStrings._SkipItsOwned, 0, nameof(GameSaveHelper));
-        if (!store.HasKey(DataStrings._GameSaveHelperScript))
+        if (!store.HasKey(DataStrings._GameSaveHelperScript) && !(HoldsPlayedContent(store) && RestoreFromBackup(store, "it is missing from a save that holds play")))
         {
             _SavedData._InGameCurrency = StartingMoney();
             if (mayCreate)
@@ -140,12 +141,13 @@ public class GameSaveHelper : MonoBehaviour
             // The store did not keep the new record: play on with it in memory rather than asking again.
             Logger.LogError($"{nameof(GameSaveHelper)}: the new player record was not stored; playing on with it in memory.");
         }
-        else
+        else if (store.HasKey(DataStrings._GameSaveHelperScript))
         {
             LoadStoredRecord(store);
         }
         _SavedData ??= new SavedData();
-        SavedDataLimits.Clamp(_SavedData);
+        foreach (var change in SavedDataLimits.Clamp(_SavedData))
+            Logger.LogWarning($"{nameof(GameSaveHelper)}: the player record held {change}.");
         Instance ??= this;
         Logger.Log(string.Format("Retrieved Original:   {0} \n", store.RecordToJson(this, RecordMember)));
         IsLoaded = true;
@@ -156,15 +158,75 @@ public class GameSaveHelper : MonoBehaviour
 
     private void LoadStoredRecord(SaveStore store)
     {
+        string key = DataStrings._GameSaveHelperScript;
+        if (!IsWholeRecord(store.GetRawJson(key), out string damage))
+        {
+            // A record that read as JSON but lost its wallet would load as a new player's: money 0, no error.
+            string? kept = ContentRecords.BackUp(store, key);
+            Logger.LogError($"{nameof(GameSaveHelper)}: the player record is damaged ({damage}); it was kept under '{kept ?? "(no copy)"}'.");
+            if (RestoreFromBackup(store, damage)) return;
+        }
         if (TryLoadRecord(store, out var firstError) || TryLoadRecord(store, out _)) return;
         RecordRecovered = true;
-        string? backup = ContentRecords.BackUp(store, DataStrings._GameSaveHelperScript);
+        string? backup = ContentRecords.BackUp(store, key);
         var seed = new SavedData { _SkipItsCount = _SavedData._SkipItsCount };
-        int membersRead = SavedDataRecovery.Recover(store.GetRawJson(DataStrings._GameSaveHelperScript), seed);
+        int membersRead = SavedDataRecovery.Recover(store.GetRawJson(key), seed);
         if (membersRead == 0) seed._InGameCurrency = StartingMoney();
         _SavedData = seed;
         Logger.LogError($"{nameof(GameSaveHelper)}: could not load the player record: {firstError}. "
             + $"The stored record was kept under '{backup ?? "(no copy)"}'; {membersRead} of its values were recovered.");
+    }
+
+    /// <summary>Takes the player record from the save file's backup when that copy is whole; true when it was loaded.</summary>
+    private bool RestoreFromBackup(SaveStore store, string why)
+    {
+        string key = DataStrings._GameSaveHelperScript;
+        string? previous = store.GetBackupRawJson(key);
+        if (previous is null || !IsWholeRecord(previous, out _)) return false;
+        try
+        {
+            store.SaveRawJson(key, previous);
+            store.LoadRecordInto(key, this);
+        }
+        catch (SaveStoreException e)
+        {
+            Logger.LogError($"{nameof(GameSaveHelper)}: the backup of the player record could not be used either: {e.Message}");
+            return false;
+        }
+        Logger.LogError($"{nameof(GameSaveHelper)}: the player record was taken from the backup of the save file because {why}.");
+        return true;
+    }
+
+    /// <summary>True when the stored text is a record whose "_SavedData" holds a numeric "_InGameCurrency"; other members may be missing (added later).</summary>
+    public static bool IsWholeRecord(string? recordJson, out string damage)
+    {
+        damage = "";
+        if (recordJson is null)
+        {
+            damage = "it is missing";
+            return false;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(recordJson, new JsonDocumentOptions { MaxDepth = 128 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) damage = "it is not a record";
+            else if (!doc.RootElement.TryGetProperty(RecordMember, out var data) || data.ValueKind != JsonValueKind.Object) damage = $"it has no '{RecordMember}'";
+            else if (!data.TryGetProperty(nameof(SavedData._InGameCurrency), out var money) || money.ValueKind != JsonValueKind.Number) damage = $"its '{RecordMember}' has no '{nameof(SavedData._InGameCurrency)}'";
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            damage = "it is not valid JSON: " + e.Message;
+        }
+        return damage.Length == 0;
+    }
+
+    // Per-object records carry a level prefix ("L1.P0") and are written only after the player record exists,
+    // so a save holding them has lost its player record rather than never had one.
+    private static bool HoldsPlayedContent(SaveStore store)
+    {
+        foreach (var key in store.Keys)
+            if (key.Contains('.', StringComparison.Ordinal) && !key.EndsWith(".corrupt", StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private bool TryLoadRecord(SaveStore store, out string error)

@@ -1,31 +1,47 @@
+using System.Globalization;
+
 namespace Timberbuild.Game.Core.Save;
 
 /// <summary>Brings a loaded player record back into the ranges the game can use; values are clamped, never reset.</summary>
 /// <remarks>
-/// Upgrade levels cannot be negative here; their upper bound is the length of each upgrade row's price list,
-/// which the rows apply when they read the levels. Lists are never empty references, and the money keeps one
-/// step away from <see cref="int.MinValue"/> so that its absolute value exists.
+/// A balance cannot be negative (no rule of the game spends below zero, so a negative stored balance is
+/// damage); upgrade levels cannot be negative here, and their upper bound is the top of each upgrade row's
+/// price list, which the rows enforce when they read the levels. Lists are never empty references.
 /// </remarks>
 public static class SavedDataLimits
 {
-    public static void Clamp(SavedData d)
+    /// <summary>Clamps <paramref name="d"/> in place; returns a description of each value it changed, for the log.</summary>
+    public static List<string> Clamp(SavedData d)
     {
-        d._InGameCurrency = Math.Max(d._InGameCurrency, int.MinValue + 1);
-        d._SkipItsCount = Math.Max(d._SkipItsCount, 0);
-        d._HarvesterSpeedLevel = Math.Max(d._HarvesterSpeedLevel, 0);
-        d._HarvesterCapacityLevel = Math.Max(d._HarvesterCapacityLevel, 0);
-        d._MoneyLevel = Math.Max(d._MoneyLevel, 0);
-        d._TruckSpeedLevel = Math.Max(d._TruckSpeedLevel, 0);
-        d._TruckCapacityLevel = Math.Max(d._TruckCapacityLevel, 0);
-        d._SawBladeCountLevel = Math.Max(d._SawBladeCountLevel, 0);
-        d._SawBladeProngsLevel = Math.Max(d._SawBladeProngsLevel, 0);
-        d._SawBladeRotLevel = Math.Max(d._SawBladeRotLevel, 0);
-        if (!float.IsFinite(d._MysteryItemProgress)) d._MysteryItemProgress = 0f;
+        var changes = new List<string>();
+        d._InGameCurrency = AtLeastZero(d._InGameCurrency, "money", changes);
+        d._SkipItsCount = AtLeastZero(d._SkipItsCount, "skip-its", changes);
+        d._HarvesterSpeedLevel = AtLeastZero(d._HarvesterSpeedLevel, nameof(d._HarvesterSpeedLevel), changes);
+        d._HarvesterCapacityLevel = AtLeastZero(d._HarvesterCapacityLevel, nameof(d._HarvesterCapacityLevel), changes);
+        d._MoneyLevel = AtLeastZero(d._MoneyLevel, nameof(d._MoneyLevel), changes);
+        d._TruckSpeedLevel = AtLeastZero(d._TruckSpeedLevel, nameof(d._TruckSpeedLevel), changes);
+        d._TruckCapacityLevel = AtLeastZero(d._TruckCapacityLevel, nameof(d._TruckCapacityLevel), changes);
+        d._SawBladeCountLevel = AtLeastZero(d._SawBladeCountLevel, nameof(d._SawBladeCountLevel), changes);
+        d._SawBladeProngsLevel = AtLeastZero(d._SawBladeProngsLevel, nameof(d._SawBladeProngsLevel), changes);
+        d._SawBladeRotLevel = AtLeastZero(d._SawBladeRotLevel, nameof(d._SawBladeRotLevel), changes);
+        if (!float.IsFinite(d._MysteryItemProgress))
+        {
+            changes.Add($"a mystery item progress of {d._MysteryItemProgress.ToString(CultureInfo.InvariantCulture)}, read as 0");
+            d._MysteryItemProgress = 0f;
+        }
         d._CompleteLevels ??= new();
         d._SkinsAcquired ??= new();
         d._SpecialLevelsAcquired ??= new();
         d._SkinsAcquired.RemoveAll(static s => s is null);
         d._SpecialLevelsAcquired.RemoveAll(static s => s is null);
         d._CompleteLevels.RemoveAll(static s => s is null);
+        return changes;
+    }
+
+    private static int AtLeastZero(int value, string what, List<string> changes)
+    {
+        if (value >= 0) return value;
+        changes.Add($"{what} of {value.ToString(CultureInfo.InvariantCulture)}, read as 0");
+        return 0;
     }
 }
