@@ -101,7 +101,7 @@ internal sealed class DurableFile
         try
         {
             var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 128 });
+            using var doc = JsonDocument.Parse(bytes, SaveJson.FileDocumentOptions);
             accept(doc);
             error = "";
             return true;

@@ -13,7 +13,24 @@ namespace Timberbuild.Engine.Persistence;
 /// </summary>
 internal static class SaveJson
 {
+    /// <summary>The deepest nesting a stored value may have; every object or array inside another adds a level.</summary>
+    /// <remarks>
+    /// Saving refuses deeper values, and reading the file, reading values and records and taking raw copies all
+    /// allow exactly this much, so whatever the store accepted (from a save or from the file) it can also read
+    /// back and copy aside whole.
+    /// </remarks>
+    public const int MaxValueDepth = 128;
+
+    /// <summary>The file wraps every value in two levels (<c>{ "entries": { key: value } }</c>).</summary>
+    public const int MaxFileDepth = MaxValueDepth + 2;
+
     public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    /// <summary>For parsing a single value (raw copies, records written member by member).</summary>
+    public static readonly JsonDocumentOptions ValueDocumentOptions = new() { MaxDepth = MaxValueDepth };
+
+    /// <summary>For parsing a whole store file.</summary>
+    public static readonly JsonDocumentOptions FileDocumentOptions = new() { MaxDepth = MaxFileDepth };
 
     private static JsonSerializerOptions CreateOptions()
     {
@@ -21,7 +38,7 @@ internal static class SaveJson
         {
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { UseSerializableFields } },
-            MaxDepth = 64,
+            MaxDepth = MaxValueDepth,
         };
         options.Converters.Add(new SceneObjectConverterFactory());
         options.MakeReadOnly();

@@ -93,6 +93,7 @@ public sealed partial class SaveStore
     /// strings, enums (as 32-bit numbers), lists, arrays, and objects written field by field under their names.
     /// Scene objects inside the value are written as null.
     /// </summary>
+    /// <exception cref="SaveStoreException">The value cannot be written, or it is nested deeper than 128 levels.</exception>
     public void SaveValue<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -136,7 +137,7 @@ public sealed partial class SaveStore
     }
 
     /// <summary>Stores JSON text as is under <paramref name="key"/> (for example a copy of a value that failed to load).</summary>
-    /// <exception cref="SaveStoreException">The text is not valid JSON.</exception>
+    /// <exception cref="SaveStoreException">The text is not valid JSON, or it is nested deeper than 128 levels.</exception>
     public void SaveRawJson(string key, string json)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -145,7 +146,7 @@ public sealed partial class SaveStore
         JsonElement element;
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonDocument.Parse(json, SaveJson.ValueDocumentOptions);
             element = doc.RootElement.Clone();
         }
         catch (JsonException e)
