@@ -13,11 +13,13 @@ namespace Timberbuild.Engine.Persistence;
 /// be good, is copied to <c>.bak</c>; then <c>.tmp</c> is renamed over the file in one step, so the file is
 /// always either the old or the new content. Read: the file, else the backup, else nothing; a file that
 /// cannot be read is renamed to <c>.corrupt-&lt;time&gt;</c>, and the backup is not replaced until a good
-/// write has happened, so a good backup is never overwritten by a broken file.
+/// write has happened, so a good backup is never overwritten by a broken file. Keeping the backup is
+/// best-effort: when it fails, the file is still replaced.
 /// </remarks>
 internal sealed class DurableFile
 {
     private bool mainIsGood;
+    private bool backupFailing;
 
     public DurableFile(string path, string description)
     {
@@ -83,17 +85,41 @@ internal sealed class DurableFile
             stream.Flush(flushToDisk: true);
         }
         BeforeCommit?.Invoke();
-        if (mainIsGood && File.Exists(Path)) KeepBackup();
+        if (mainIsGood && File.Exists(Path)) TryKeepBackup();
         File.Move(TempPath, Path, overwrite: true);
         mainIsGood = true;
     }
 
-    private void KeepBackup()
+    /// <summary>
+    /// Copies the current file to the backup. The backup is a safety net, not the save: when it cannot be kept
+    /// (a folder in its place, no permission, a full disk) the write goes on, and the failure is logged once
+    /// until a backup succeeds again, instead of at every write.
+    /// </summary>
+    private void TryKeepBackup()
     {
         // Copy then rename, so a crash during the copy cannot leave a half-written backup in place of a good one.
         var backupTemp = BackupPath + ".tmp";
-        File.Copy(Path, backupTemp, overwrite: true);
-        File.Move(backupTemp, BackupPath, overwrite: true);
+        try
+        {
+            File.Copy(Path, backupTemp, overwrite: true);
+            File.Move(backupTemp, BackupPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(backupTemp);
+            if (!backupFailing)
+                Logger.LogWarning($"Could not keep a backup of the {Description} as '{BackupPath}' ({e.Message}); the file itself is still written, without a backup until this is fixed.");
+            backupFailing = true;
+            return;
+        }
+        if (backupFailing) Logger.Log($"The backup of the {Description} '{BackupPath}' is kept again.");
+        backupFailing = false;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static bool TryRead(string path, Action<JsonDocument> accept, out string error)
