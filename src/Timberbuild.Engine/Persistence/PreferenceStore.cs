@@ -141,16 +141,50 @@ public sealed class PreferenceStore
         file.Load(ReadContent);
     }
 
-    private void ReadContent(JsonDocument doc)
+    /// <summary>
+    /// Takes the three sections of a parsed file; an entry whose key is not text or whose value is not of its
+    /// section's kind is skipped, so one bad entry costs that entry only. Returns what was skipped, or null.
+    /// </summary>
+    private string? ReadContent(JsonDocument doc)
     {
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("it is not a preference file");
         strings.Clear();
         ints.Clear();
         floats.Clear();
-        foreach (var p in Section(root, "strings")) strings[p.Name] = p.Value.GetString() ?? "";
-        foreach (var p in Section(root, "ints")) ints[p.Name] = p.Value.GetInt32();
-        foreach (var p in Section(root, "floats")) floats[p.Name] = p.Value.GetSingle();
+        int skipped = 0;
+        foreach (var p in Section(root, "strings"))
+        {
+            if (SaveJson.TryGetName(p, out var key) && TryGetText(p.Value, out var text)) strings[key] = text;
+            else skipped++;
+        }
+        foreach (var p in Section(root, "ints"))
+        {
+            if (SaveJson.TryGetName(p, out var key) && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int number)) ints[key] = number;
+            else skipped++;
+        }
+        foreach (var p in Section(root, "floats"))
+        {
+            if (SaveJson.TryGetName(p, out var key) && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float number) && float.IsFinite(number)) floats[key] = number;
+            else skipped++;
+        }
+        return skipped == 0 ? null : $"{skipped} entr{(skipped == 1 ? "y is" : "ies are")} not readable";
+    }
+
+    private static bool TryGetText(JsonElement value, out string text)
+    {
+        text = "";
+        if (value.ValueKind == JsonValueKind.Null) return true;
+        if (value.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static JsonElement.ObjectEnumerator Section(JsonElement root, string name)

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -31,6 +33,43 @@ internal static class SaveJson
 
     /// <summary>For parsing a whole store file.</summary>
     public static readonly JsonDocumentOptions FileDocumentOptions = new() { MaxDepth = MaxFileDepth };
+
+    /// <summary>
+    /// The member name of <paramref name="property"/>, or false when the file holds bytes there that are not
+    /// UTF-8 text (the parser lets them through; they have no string form).
+    /// </summary>
+    public static bool TryGetName(in JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The JSON text of <paramref name="element"/> as stored, or, when it holds bytes that are not UTF-8 text,
+    /// the same JSON with U+FFFD in place of each broken sequence (the closest a string can hold).
+    /// </summary>
+    public static string RawText(JsonElement element)
+    {
+        try
+        {
+            return element.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            var output = new ArrayBufferWriter<byte>(256);
+            using (var writer = new Utf8JsonWriter(output, new JsonWriterOptions { MaxDepth = MaxFileDepth }))
+                element.WriteTo(writer);
+            return Encoding.UTF8.GetString(output.WrittenSpan);
+        }
+    }
 
     private static JsonSerializerOptions CreateOptions()
     {

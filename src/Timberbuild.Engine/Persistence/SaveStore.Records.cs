@@ -87,7 +87,9 @@ public sealed partial class SaveStore
     {
         foreach (var p in record.EnumerateObject())
         {
-            var member = SaveMembers.Find(type, p.Name);
+            if (!SaveJson.TryGetName(p, out var name))
+                throw new SaveStoreException(key, "the record holds a member name that is not valid UTF-8 text");
+            var member = SaveMembers.Find(type, name);
             if (member is null || !member.CanWrite || SaveMembers.HoldsSceneObjects(member.Type)) continue;
             object? value;
             try
@@ -96,10 +98,10 @@ public sealed partial class SaveStore
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
             {
-                throw new SaveStoreException(key, $"member '{p.Name}' cannot be read as {member.Type.Name}: {e.Message}", e);
+                throw new SaveStoreException(key, $"member '{name}' cannot be read as {member.Type.Name}: {e.Message}", e);
             }
             if (value is null && member.Type.IsValueType && Nullable.GetUnderlyingType(member.Type) is null)
-                throw new SaveStoreException(key, $"member '{p.Name}' is stored as null but is a {member.Type.Name}");
+                throw new SaveStoreException(key, $"member '{name}' is stored as null but is a {member.Type.Name}");
             loadScratch.Add((member, value));
         }
     }

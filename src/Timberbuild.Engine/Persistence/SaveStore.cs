@@ -129,11 +129,12 @@ public sealed partial class SaveStore
     }
 
     /// <summary>The stored JSON text under <paramref name="key"/>, or null when absent; used to keep a copy of a value that failed to load.</summary>
+    /// <remarks>Bytes in the file that are not UTF-8 text come back as U+FFFD, so the copy can always be saved again.</remarks>
     public string? GetRawJson(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        return entries.TryGetValue(key, out var element) ? element.GetRawText() : null;
+        return entries.TryGetValue(key, out var element) ? SaveJson.RawText(element) : null;
     }
 
     /// <summary>Stores JSON text as is under <paramref name="key"/> (for example a copy of a value that failed to load).</summary>
@@ -223,17 +224,26 @@ public sealed partial class SaveStore
         if (loaded) return;
         loaded = true;
         hasSaveContent = file.Load(ReadContent);
+        if (!hasSaveContent) entries.Clear();
     }
 
-    private void ReadContent(JsonDocument doc)
+    /// <summary>Takes the entries of a parsed file; returns what was skipped, or null when every entry was read.</summary>
+    private string? ReadContent(JsonDocument doc)
     {
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
             throw new FormatException("it is not a save file (no \"entries\" object)");
-        if (root.TryGetProperty("version", out var version) && version.TryGetInt32(out int v) && v > FormatVersion)
+        if (root.TryGetProperty("version", out var version) && version.ValueKind == JsonValueKind.Number && version.TryGetInt32(out int v) && v > FormatVersion)
             Logger.LogWarning($"The save file '{FilePath}' has format version {v}, newer than {FormatVersion}; reading what is understood.");
         entries.Clear();
-        foreach (var p in list.EnumerateObject()) entries[p.Name] = p.Value.Clone();
+        int skipped = 0;
+        foreach (var p in list.EnumerateObject())
+        {
+            // A key that is not text cannot be asked for by any caller, and writing it back would change it.
+            if (SaveJson.TryGetName(p, out var key)) entries[key] = p.Value.Clone();
+            else skipped++;
+        }
+        return skipped == 0 ? null : $"{skipped} key(s) are not valid UTF-8 text";
     }
 
     private void WriteContent()
