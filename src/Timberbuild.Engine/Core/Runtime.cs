@@ -39,8 +39,8 @@ public sealed class Runtime
         Pools = new PoolManager(this);
         Audio = new AudioSystem();
         Services = options.Services ?? ServiceHub.CreateLocal(options.DataFolder, Clock);
-        Save = new SaveStore(Path.Combine(options.DataFolder, options.SaveFileName));
-        Preferences = new PreferenceStore(Path.Combine(options.DataFolder, options.PreferencesFileName));
+        Save = new SaveStore(Path.Combine(options.DataFolder, options.SaveFileName), options.SaveFlushInterval, options.WallClock);
+        Preferences = new PreferenceStore(Path.Combine(options.DataFolder, options.PreferencesFileName), options.SaveFlushInterval, options.WallClock);
     }
 
     /// <summary>The runtime of the running host. Throws when no host has started.</summary>
@@ -78,8 +78,9 @@ public sealed class Runtime
 
     /// <summary>
     /// Tells every live behaviour that the application went to the background (<c>true</c>) or came back, and
-    /// after a pause writes the stores at once, since records are saved in those callbacks. Hosts call this on
-    /// focus loss and before closing; game code calls it before it reloads a scene, so records are not lost.
+    /// after a pause writes the stores at once, whatever their write interval, since records are saved in those
+    /// callbacks and the application may not come back. Hosts call this on focus loss and before closing; game
+    /// code calls it before it reloads a scene, so records are not lost.
     /// </summary>
     public void SendApplicationPause(bool paused)
     {
@@ -101,6 +102,16 @@ public sealed record RuntimeOptions
     public float FixedDeltaTime { get; init; } = 0.02f;
     public string SaveFileName { get; init; } = "save.json";
     public string PreferencesFileName { get; init; } = "prefs.json";
+
+    /// <summary>
+    /// The shortest wall-clock time between two writes of each store by the host's per-frame flush (0.25 s):
+    /// changes made sooner wait in memory for a later frame. Going to the background, scene changes and
+    /// shutdown write at once regardless. Zero writes at the end of every frame that changed something.
+    /// </summary>
+    public TimeSpan SaveFlushInterval { get; init; } = SaveStore.DefaultFlushInterval;
+
+    /// <summary>The wall clock the stores measure their write interval with; tests pass a manual one.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
 
     /// <summary>Outside-service stand-ins; local ones over the data folder when null.</summary>
     public ServiceHub? Services { get; init; }

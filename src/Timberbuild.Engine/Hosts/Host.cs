@@ -59,7 +59,8 @@ public abstract class Host : IDisposable
     /// 5. tweens;
     /// 6. <c>LateUpdate</c>;
     /// 7. end-of-frame waits; deferred destroys; background loads advance and a scene switch happens;
-    ///    the save and preference stores write what changed.
+    ///    the save and preference stores write what changed: at once after a scene switch, otherwise once
+    ///    their write interval has passed (at most one write per store per frame).
     /// </remarks>
     public void Tick(float frameSeconds)
     {
@@ -94,12 +95,27 @@ public abstract class Host : IDisposable
         rt.Sequences.RunEndOfFramePhase();
         life.FlushDestroys();
         rt.Scenes.AdvanceLoads();
-        if (rt.Scenes.ApplyPendingSwitch()) rt.Pools.DropDeadPools();
+        bool sceneSwitched = rt.Scenes.ApplyPendingSwitch();
+        if (sceneSwitched) rt.Pools.DropDeadPools();
         rt.Input.EndFrame();
-        rt.Save.Flush();
-        rt.Preferences.Flush();
+        WriteStores(rt, sceneSwitched);
         Stats.TickMilliseconds = FrameStats.ToMs(System.Diagnostics.Stopwatch.GetTimestamp() - tickStart);
         AfterFrame();
+    }
+
+    private static void WriteStores(Runtime rt, bool sceneSwitched)
+    {
+        // The next scene reads the stores from memory, so a switch does not need the disk to be correct. It is
+        // written at once anyway: a scene change follows the milestones a player would most hate to lose (a
+        // level finished, progress reset), and it happens a few times a session, so the extra write is cheap.
+        if (sceneSwitched)
+        {
+            rt.Save.Flush();
+            rt.Preferences.Flush();
+            return;
+        }
+        rt.Save.FlushIfDue();
+        rt.Preferences.FlushIfDue();
     }
 
     private static void RunFixedSteps(Runtime rt, FrameStats stats)
@@ -164,6 +180,7 @@ public abstract class Host : IDisposable
         Runtime.Sequences.StopEverything();
         Runtime.Invokes.Clear();
         Runtime.Tweens.KillAll();
+        // The last chance to write: whatever the interval held back goes to the disk now.
         Runtime.Save.Flush();
         Runtime.Preferences.Flush();
         GC.SuppressFinalize(this);

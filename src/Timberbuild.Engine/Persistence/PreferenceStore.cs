@@ -10,7 +10,8 @@ namespace Timberbuild.Engine.Persistence;
 /// </summary>
 /// <remarks>
 /// Like the save store, the content lives in memory, is read on first use and is written atomically (with
-/// a backup) by <see cref="Flush"/>, which the host runs at the end of every frame; <see cref="Save"/> writes at
+/// a backup). The host calls <see cref="FlushIfDue"/> at the end of every frame, which keeps the same minimum
+/// wall-clock interval between writes as the save store; <see cref="Save"/> and <see cref="Flush"/> write at
 /// once. A key holds one value of one kind: setting it as another kind replaces it, and reading it as another
 /// kind gives the default. <see cref="DeleteAll"/> empties the preferences only, never the save.
 /// </remarks>
@@ -21,6 +22,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly DurableFile file;
+    private readonly WriteInterval interval;
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private bool loaded;
     private bool dirty;
@@ -28,14 +30,29 @@ public sealed class PreferenceStore
 
     /// <param name="path">The preference file, normally <c>&lt;data folder&gt;/prefs.json</c>.</param>
     public PreferenceStore(string path)
+        : this(path, SaveStore.DefaultFlushInterval, TimeProvider.System)
+    {
+    }
+
+    /// <param name="path">The preference file, normally <c>&lt;data folder&gt;/prefs.json</c>.</param>
+    /// <param name="flushInterval">The shortest wall-clock time between two writes by <see cref="FlushIfDue"/>.</param>
+    /// <param name="clock">The wall clock that measures the interval and stamps <see cref="Written"/>.</param>
+    public PreferenceStore(string path, TimeSpan flushInterval, TimeProvider clock)
     {
         file = new DurableFile(path, "preference file");
+        interval = new WriteInterval(flushInterval, clock);
     }
 
     public string FilePath => file.Path;
 
     /// <summary>True when changes wait for the next write.</summary>
     public bool IsDirty => dirty;
+
+    /// <summary>The shortest wall-clock time <see cref="FlushIfDue"/> keeps between two writes.</summary>
+    public TimeSpan FlushInterval => interval.Minimum;
+
+    /// <summary>Raised after each write that reached the disk, with its time and size (see <see cref="SaveStore.Written"/>).</summary>
+    public event Action<StoreWrite>? Written;
 
     public void SetString(string key, string value)
     {
@@ -101,10 +118,17 @@ public sealed class PreferenceStore
     /// <summary>Writes the preferences now when anything changed.</summary>
     public void Save() => Flush();
 
-    /// <summary>Writes the file when something changed; a failed write is logged once and retried on the next call.</summary>
+    /// <summary>The per-frame write: writes when something changed and the last write began at least <see cref="FlushInterval"/> ago.</summary>
+    public void FlushIfDue()
+    {
+        if (dirty && interval.IsDue) Flush();
+    }
+
+    /// <summary>Writes the file now when something changed; a failed write is logged once and retried on the next call.</summary>
     public void Flush()
     {
         if (!dirty) return;
+        interval.MarkAttempt();
         try
         {
             WriteContent();
@@ -116,7 +140,9 @@ public sealed class PreferenceStore
         {
             if (!writeFailing) Logger.LogError($"Could not write the preference file '{FilePath}': {e.Message}. Changes are kept in memory and retried.");
             writeFailing = true;
+            return;
         }
+        StoreWrite.Raise(Written, FilePath, interval.Clock, buffer.WrittenCount);
     }
 
     private void Load(string key)
@@ -141,16 +167,50 @@ public sealed class PreferenceStore
         file.Load(ReadContent);
     }
 
-    private void ReadContent(JsonDocument doc)
+    /// <summary>
+    /// Takes the three sections of a parsed file; an entry whose key is not text or whose value is not of its
+    /// section's kind is skipped, so one bad entry costs that entry only. Returns what was skipped, or null.
+    /// </summary>
+    private string? ReadContent(JsonDocument doc)
     {
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("it is not a preference file");
         strings.Clear();
         ints.Clear();
         floats.Clear();
-        foreach (var p in Section(root, "strings")) strings[p.Name] = p.Value.GetString() ?? "";
-        foreach (var p in Section(root, "ints")) ints[p.Name] = p.Value.GetInt32();
-        foreach (var p in Section(root, "floats")) floats[p.Name] = p.Value.GetSingle();
+        int skipped = 0;
+        foreach (var p in Section(root, "strings"))
+        {
+            if (SaveJson.TryGetName(p, out var key) && TryGetText(p.Value, out var text)) strings[key] = text;
+            else skipped++;
+        }
+        foreach (var p in Section(root, "ints"))
+        {
+            if (SaveJson.TryGetName(p, out var key) && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int number)) ints[key] = number;
+            else skipped++;
+        }
+        foreach (var p in Section(root, "floats"))
+        {
+            if (SaveJson.TryGetName(p, out var key) && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float number) && float.IsFinite(number)) floats[key] = number;
+            else skipped++;
+        }
+        return skipped == 0 ? null : $"{skipped} entr{(skipped == 1 ? "y is" : "ies are")} not readable";
+    }
+
+    private static bool TryGetText(JsonElement value, out string text)
+    {
+        text = "";
+        if (value.ValueKind == JsonValueKind.Null) return true;
+        if (value.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static JsonElement.ObjectEnumerator Section(JsonElement root, string name)

@@ -21,15 +21,25 @@ public sealed partial class SaveStore
     /// are written as null: a list of them keeps its length with empty entries.
     /// </remarks>
     /// <exception cref="ArgumentException">A named member does not exist or cannot be read.</exception>
-    /// <exception cref="SaveStoreException">A member's value cannot be written.</exception>
+    /// <exception cref="SaveStoreException">A member's value cannot be written, or the record is nested deeper than a stored value may be (128 levels).</exception>
     public void SaveRecord(string key, object component, params string[] propertyNames)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(component);
         CheckSaveFault(key);
         var json = WriteRecord(key, component, propertyNames);
-        using var doc = JsonDocument.Parse(json);
-        Put(key, doc.RootElement.Clone());
+        JsonElement element;
+        try
+        {
+            // Each member may be as deep as a value; the record around them adds a level, which must still fit.
+            using var doc = JsonDocument.Parse(json, SaveJson.ValueDocumentOptions);
+            element = doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new SaveStoreException(key, $"the record of {component.GetType().Name} is nested deeper than {SaveJson.MaxValueDepth} levels: {e.Message}", e);
+        }
+        Put(key, element);
     }
 
     /// <summary>
@@ -77,7 +87,9 @@ public sealed partial class SaveStore
     {
         foreach (var p in record.EnumerateObject())
         {
-            var member = SaveMembers.Find(type, p.Name);
+            if (!SaveJson.TryGetName(p, out var name))
+                throw new SaveStoreException(key, "the record holds a member name that is not valid UTF-8 text");
+            var member = SaveMembers.Find(type, name);
             if (member is null || !member.CanWrite || SaveMembers.HoldsSceneObjects(member.Type)) continue;
             object? value;
             try
@@ -86,10 +98,10 @@ public sealed partial class SaveStore
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
             {
-                throw new SaveStoreException(key, $"member '{p.Name}' cannot be read as {member.Type.Name}: {e.Message}", e);
+                throw new SaveStoreException(key, $"member '{name}' cannot be read as {member.Type.Name}: {e.Message}", e);
             }
             if (value is null && member.Type.IsValueType && Nullable.GetUnderlyingType(member.Type) is null)
-                throw new SaveStoreException(key, $"member '{p.Name}' is stored as null but is a {member.Type.Name}");
+                throw new SaveStoreException(key, $"member '{name}' is stored as null but is a {member.Type.Name}");
             loadScratch.Add((member, value));
         }
     }

@@ -10,19 +10,31 @@ namespace Timberbuild.Engine.Persistence;
 /// </summary>
 /// <remarks>
 /// <para>The content lives in memory. The file is read on first use; saving changes memory only and marks the
-/// store dirty; <see cref="Flush"/> (run by the host at the end of every frame, when the application goes to
-/// the background and at shutdown) writes the file only when something changed. The write is atomic and keeps
-/// the previous file as a backup; an unreadable file falls back to the backup, then to an empty save, with an
-/// error logged each time and the unreadable file kept aside.</para>
+/// store dirty. The write is atomic and keeps the previous file as a backup; an unreadable file falls back to
+/// the backup, then to an empty save, with an error logged each time and the unreadable file kept aside.</para>
+/// <para>When it is written: the host calls <see cref="FlushIfDue"/> at the end of every frame. It writes a
+/// dirty store when the last write began at least <see cref="FlushInterval"/> of wall-clock time ago (0.25 s
+/// unless the runtime options say otherwise); otherwise the changes wait in memory and a later frame writes
+/// them as soon as the interval has passed, without needing another change. So a pad paying ten times a second
+/// costs one write, and each frame writes at most once. <see cref="Flush"/> writes at once; the host uses it
+/// when the application goes to the background, when a scene changes and at shutdown.</para>
+/// <para>What a kill can cost: at any moment, at most the changes of the last interval (or of the frame in
+/// progress, when frames are longer than the interval). Every write replaces the whole file in one atomic
+/// step, and game code saves all the records of one event within one frame, so the file never holds part of
+/// an event.</para>
 /// <para>Main thread only. Numbers are always written and read culture-invariantly.</para>
 /// <para>Load failures (a value that is not of the requested type, a record that does not fit its object)
 /// throw <see cref="SaveStoreException"/> naming the key; the stored value stays untouched.</para>
 /// </remarks>
 public sealed partial class SaveStore
 {
+    /// <summary>The interval <see cref="FlushIfDue"/> keeps between writes unless told otherwise.</summary>
+    public static readonly TimeSpan DefaultFlushInterval = TimeSpan.FromSeconds(0.25);
+
     private const int FormatVersion = 1;
     private readonly Dictionary<string, JsonElement> entries = new(StringComparer.Ordinal);
     private readonly DurableFile file;
+    private readonly WriteInterval interval;
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
     private bool loaded;
     private bool dirty;
@@ -31,8 +43,17 @@ public sealed partial class SaveStore
 
     /// <param name="path">The save file, normally <c>&lt;data folder&gt;/save.json</c>; its folder is created on the first write.</param>
     public SaveStore(string path)
+        : this(path, DefaultFlushInterval, TimeProvider.System)
+    {
+    }
+
+    /// <param name="path">The save file, normally <c>&lt;data folder&gt;/save.json</c>; its folder is created on the first write.</param>
+    /// <param name="flushInterval">The shortest wall-clock time between two writes by <see cref="FlushIfDue"/>; zero writes at every dirty call.</param>
+    /// <param name="clock">The wall clock that measures the interval and stamps <see cref="Written"/>.</param>
+    public SaveStore(string path, TimeSpan flushInterval, TimeProvider clock)
     {
         file = new DurableFile(path, "save file");
+        interval = new WriteInterval(flushInterval, clock);
     }
 
     /// <summary>The full path of the save file.</summary>
@@ -51,8 +72,18 @@ public sealed partial class SaveStore
         }
     }
 
-    /// <summary>True when changes wait for the next <see cref="Flush"/>.</summary>
+    /// <summary>True when changes wait for the next write.</summary>
     public bool IsDirty => dirty;
+
+    /// <summary>The shortest wall-clock time <see cref="FlushIfDue"/> keeps between two writes.</summary>
+    public TimeSpan FlushInterval => interval.Minimum;
+
+    /// <summary>
+    /// Raised after each write that reached the disk (never for a failed one), with the time and the size of the
+    /// file; for crash tools and "saved" journals. It costs no extra file write. A listener that throws is logged
+    /// and does not undo the write.
+    /// </summary>
+    public event Action<StoreWrite>? Written;
 
     /// <summary>The number of stored keys.</summary>
     public int Count
@@ -93,6 +124,7 @@ public sealed partial class SaveStore
     /// strings, enums (as 32-bit numbers), lists, arrays, and objects written field by field under their names.
     /// Scene objects inside the value are written as null.
     /// </summary>
+    /// <exception cref="SaveStoreException">The value cannot be written, or it is nested deeper than 128 levels.</exception>
     public void SaveValue<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -128,15 +160,16 @@ public sealed partial class SaveStore
     }
 
     /// <summary>The stored JSON text under <paramref name="key"/>, or null when absent; used to keep a copy of a value that failed to load.</summary>
+    /// <remarks>Bytes in the file that are not UTF-8 text come back as U+FFFD, so the copy can always be saved again.</remarks>
     public string? GetRawJson(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        return entries.TryGetValue(key, out var element) ? element.GetRawText() : null;
+        return entries.TryGetValue(key, out var element) ? SaveJson.RawText(element) : null;
     }
 
     /// <summary>Stores JSON text as is under <paramref name="key"/> (for example a copy of a value that failed to load).</summary>
-    /// <exception cref="SaveStoreException">The text is not valid JSON.</exception>
+    /// <exception cref="SaveStoreException">The text is not valid JSON, or it is nested deeper than 128 levels.</exception>
     public void SaveRawJson(string key, string json)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -145,7 +178,7 @@ public sealed partial class SaveStore
         JsonElement element;
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonDocument.Parse(json, SaveJson.ValueDocumentOptions);
             element = doc.RootElement.Clone();
         }
         catch (JsonException e)
@@ -173,12 +206,23 @@ public sealed partial class SaveStore
     }
 
     /// <summary>
-    /// Writes the save file when something changed since the last write. A failed write is logged (once until a
-    /// write succeeds again), the changes stay in memory and the next flush tries again.
+    /// The per-frame write: writes the save file when something changed and the last write began at least
+    /// <see cref="FlushInterval"/> ago; otherwise the changes wait for a later call. See the remarks of the class.
+    /// </summary>
+    public void FlushIfDue()
+    {
+        if (dirty && interval.IsDue) Flush();
+    }
+
+    /// <summary>
+    /// Writes the save file now when something changed since the last write, whatever the interval; for moments
+    /// that must reach the disk (going to the background, a scene change, shutdown). A failed write is logged
+    /// (once until a write succeeds again), the changes stay in memory and the next flush tries again.
     /// </summary>
     public void Flush()
     {
         if (!dirty) return;
+        interval.MarkAttempt();
         try
         {
             WriteContent();
@@ -191,7 +235,9 @@ public sealed partial class SaveStore
         {
             if (!writeFailing) Logger.LogError($"Could not write the save file '{FilePath}': {e.Message}. Changes are kept in memory and retried.");
             writeFailing = true;
+            return;
         }
+        StoreWrite.Raise(Written, FilePath, interval.Clock, buffer.WrittenCount);
     }
 
     private void Put(string key, JsonElement element)
@@ -222,17 +268,26 @@ public sealed partial class SaveStore
         if (loaded) return;
         loaded = true;
         hasSaveContent = file.Load(ReadContent);
+        if (!hasSaveContent) entries.Clear();
     }
 
-    private void ReadContent(JsonDocument doc)
+    /// <summary>Takes the entries of a parsed file; returns what was skipped, or null when every entry was read.</summary>
+    private string? ReadContent(JsonDocument doc)
     {
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
             throw new FormatException("it is not a save file (no \"entries\" object)");
-        if (root.TryGetProperty("version", out var version) && version.TryGetInt32(out int v) && v > FormatVersion)
+        if (root.TryGetProperty("version", out var version) && version.ValueKind == JsonValueKind.Number && version.TryGetInt32(out int v) && v > FormatVersion)
             Logger.LogWarning($"The save file '{FilePath}' has format version {v}, newer than {FormatVersion}; reading what is understood.");
         entries.Clear();
-        foreach (var p in list.EnumerateObject()) entries[p.Name] = p.Value.Clone();
+        int skipped = 0;
+        foreach (var p in list.EnumerateObject())
+        {
+            // A key that is not text cannot be asked for by any caller, and writing it back would change it.
+            if (SaveJson.TryGetName(p, out var key)) entries[key] = p.Value.Clone();
+            else skipped++;
+        }
+        return skipped == 0 ? null : $"{skipped} key(s) are not valid UTF-8 text";
     }
 
     private void WriteContent()

@@ -45,4 +45,23 @@ public class PreferenceStoreTests
         Assert.Equal(4, new PreferenceStore(Path.Combine(host.DataFolder, "prefs.json")).GetInt("SessionCount"));
         Assert.Equal(10, host.Runtime.Save.LoadValue("Money", 0));
     }
+
+    [Fact]
+    public void OneUnreadablePreferenceCostsThatEntryOnly()
+    {
+        using var host = new TestHost();
+        var path = Path.Combine(host.DataFolder, "prefs.json");
+        var text = """{"version":1,"strings":{"InstallDate":"2024-03-05 07:08:09","B~d":"x"},"ints":{"SessionCount":3,"Wrong":"text"},"floats":{"Zoom":1.5}}""";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        bytes[Array.IndexOf(bytes, (byte)'~')] = 0xFF;
+        File.WriteAllBytes(path, bytes);
+
+        var prefs = new PreferenceStore(path);
+        Assert.Equal("2024-03-05 07:08:09", prefs.GetString("InstallDate"));
+        Assert.Equal(3, prefs.GetInt("SessionCount"));
+        Assert.Equal(1.5f, prefs.GetFloat("Zoom"));
+        Assert.False(prefs.HasKey("Wrong"));
+        Assert.Contains(host.Log.Errors, e => e.Contains("2 entries are not readable", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(host.DataFolder, "prefs.json.corrupt-*"));
+    }
 }

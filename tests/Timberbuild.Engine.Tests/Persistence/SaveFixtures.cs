@@ -59,3 +59,37 @@ public sealed class LotComponent : MonoBehaviour
 
     public int Speed { get; set; }
 }
+
+/// <summary>A chain of nested records, for values as deep as the store allows.</summary>
+public sealed class Nest
+{
+    public int _Level;
+    public Nest? _Inner;
+
+    /// <summary>A chain of <paramref name="objects"/> records; its JSON is nested that many levels deep.</summary>
+    public static Nest Chain(int objects)
+    {
+        var head = new Nest { _Level = 1 };
+        var cur = head;
+        for (int i = 2; i <= objects; i++) cur = cur._Inner = new Nest { _Level = i };
+        return head;
+    }
+
+    /// <summary>The JSON text of <see cref="Chain"/>, written by hand so the test does not lean on the store's writer.</summary>
+    public static string ChainJson(int objects)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 1; i <= objects; i++) text.Append("{\"_Level\":").Append(i).Append(",\"_Inner\":");
+        text.Append("null");
+        text.Append('}', objects);
+        return text.ToString();
+    }
+
+    public int Length => 1 + (_Inner?.Length ?? 0);
+}
+
+/// <summary>An object whose record holds one nested chain: the record is one level deeper than the chain.</summary>
+public sealed class NestHolder
+{
+    public Nest? _Nest;
+}

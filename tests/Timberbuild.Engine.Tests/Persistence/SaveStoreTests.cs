@@ -5,7 +5,7 @@ using Timberbuild.Engine.Tests.Support;
 
 namespace Timberbuild.Engine.Tests.Persistence;
 
-public class SaveStoreTests
+public partial class SaveStoreTests
 {
     private static string SavePath(TestHost host) => Path.Combine(host.DataFolder, "save.json");
 
