@@ -35,14 +35,15 @@ public class CrashRestartTests
     }
 
     [Theory]
-    [InlineData(7.5f)]
-    [InlineData(41f)]
-    [InlineData(95f)]
-    public void AfterACrashTheForestPlotsAndMoneyAreAsTheyWereAndAgreeWithEachOther(float playSeconds)
+    [InlineData(7.5f, 0)]
+    [InlineData(41f, 0)]
+    [InlineData(95f, 0)]
+    [InlineData(63f, 250)]
+    public void AfterACrashTheForestPlotsAndMoneyAreAsTheyWereAndAgreeWithEachOther(float playSeconds, int flushMilliseconds)
     {
         string folder = GameTestHost.NewFolder();
         Progress atCrash;
-        var first = new GameTestHost(folder, start: false);
+        var first = new GameTestHost(folder, start: false, flushInterval: TimeSpan.FromMilliseconds(flushMilliseconds));
         GameScenes.RegisterAll(first.Runtime.Scenes, LevelLoader.DefaultLevelsFolder);
         var pilot = Pilot.Attach(first.Runtime);
         first.Start(GameScenes.Start);
@@ -59,10 +60,19 @@ public class CrashRestartTests
         second.RunFor(1f);
         var restored = Progress.Read();
 
-        // Nothing came back that had not happened, and with every frame written nothing was lost either.
-        Assert.Equal(atCrash.Cut, restored.Cut);
-        Assert.Equal(atCrash.Sold, restored.Sold);
-        Assert.Equal(atCrash.Money, restored.Money);
+        // Nothing came back that had not happened; with every frame written nothing was lost either, and with a
+        // least interval between writes at most that interval's play (here a fraction of a wall second) was.
+        for (int i = 0; i < atCrash.Cut.Length; i++)
+        {
+            Assert.InRange(restored.Cut[i], 0, atCrash.Cut[i]);
+            Assert.InRange(restored.Sold[i], 0, atCrash.Sold[i]);
+        }
+        if (flushMilliseconds == 0)
+        {
+            Assert.Equal(atCrash.Cut, restored.Cut);
+            Assert.Equal(atCrash.Sold, restored.Sold);
+            Assert.Equal(atCrash.Money, restored.Money);
+        }
         // The record of each part agrees with the others: the zones counted the plots' cuts, and the wallet holds
         // the starting money plus every sold log minus every upgrade bought.
         Assert.Equal(restored.Cut.Take(2).Sum(), restored.ZoneCut[0]);

@@ -1,6 +1,7 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Hosts;
+using Timberbuild.Engine.Persistence;
 using Timberbuild.Engine.Scenes;
 
 namespace Timberbuild.Game.Tests.Support;
@@ -13,8 +14,9 @@ public sealed class GameTestHost : HeadlessHost
 {
     private readonly bool ownsFolder;
 
-    public GameTestHost(string? dataFolder = null, int seed = 1, bool start = true)
-        : base(new RuntimeOptions { DataFolder = dataFolder ?? NewFolder(), Seed = seed })
+    /// <param name="flushInterval">The stores' least time between writes; null keeps the game's own.</param>
+    public GameTestHost(string? dataFolder = null, int seed = 1, bool start = true, TimeSpan? flushInterval = null)
+        : base(new RuntimeOptions { DataFolder = dataFolder ?? NewFolder(), Seed = seed, SaveFlushInterval = flushInterval ?? SaveStore.DefaultFlushInterval })
     {
         ownsFolder = dataFolder is null;
         DataFolder = Runtime.DataFolder;
