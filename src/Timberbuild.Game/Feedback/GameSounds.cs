@@ -19,58 +19,46 @@ public static class GameSounds
     private const float C5 = 523.25f, D5 = 587.33f, E5 = 659.26f, G5 = 783.99f, A5 = 880.00f;
     private const float C6 = 1046.50f, E6 = 1318.51f, G6 = 1567.98f, C7 = 2093.00f;
 
-    private static readonly Lazy<AudioClip> uiClick = new(BuildUIClick);
-    private static readonly Lazy<AudioClip> allyCollect = new(BuildAllyCollect);
-    private static readonly Lazy<AudioClip> itemCollect = new(BuildItemCollect);
-    private static readonly Lazy<AudioClip> coin = new(() => BuildCoin("Coin"));
-    private static readonly Lazy<AudioClip> moneySpent = new(() => BuildCoin("MoneySpent"));
-    private static readonly Lazy<AudioClip> upgrade = new(BuildUpgrade);
-    private static readonly Lazy<AudioClip> levelCompletion = new(BuildLevelCompletion);
-    private static readonly Lazy<AudioClip> applause = new(BuildApplause);
-    private static readonly Lazy<AudioClip> houseAppear = new(BuildHouseAppear);
-    private static readonly Lazy<AudioClip> itemDropsCollect = new(BuildItemDropsCollect);
-    private static readonly Lazy<AudioClip> offerAccepted = new(BuildOfferAccepted);
-    private static readonly Lazy<AudioClip> bonus = new(BuildBonus);
-    private static readonly Lazy<AudioClip> materialDrop = new(BuildMaterialDrop);
-    private static readonly Lazy<AudioClip> treeCut = new(BuildTreeCut);
-    private static readonly Lazy<AudioClip> clashHit = new(BuildClashHit);
-    private static readonly Lazy<AudioClip> sawCuttingLoop = new(BuildSawCuttingLoop);
-    private static readonly Lazy<AudioClip> harvesterMotorLoop = new(() => BuildMotorLoop("HarvesterMotorLoop", 55f, 110f, 112f));
-    private static readonly Lazy<AudioClip> truckMotorLoop = new(() => BuildMotorLoop("TruckMotorLoop", 65f, 130f, 133f));
-    private static readonly Lazy<AudioClip> music = new(BuildMusic);
+    // Filled by the definitions below, in their order; it must come first so it exists when they run.
+    private static readonly List<GameSound> table = new();
 
-    public static AudioClip UIClick => uiClick.Value;
-    public static AudioClip AllyCollect => allyCollect.Value;
-    public static AudioClip ItemCollect => itemCollect.Value;
-    public static AudioClip Coin => coin.Value;
-    public static AudioClip MoneySpent => moneySpent.Value;
-    public static AudioClip Upgrade => upgrade.Value;
-    public static AudioClip LevelCompletion => levelCompletion.Value;
-    public static AudioClip Applause => applause.Value;
-    public static AudioClip HouseAppear => houseAppear.Value;
-    public static AudioClip ItemDropsCollect => itemDropsCollect.Value;
-    public static AudioClip OfferAccepted => offerAccepted.Value;
-    public static AudioClip Bonus => bonus.Value;
-    public static AudioClip MaterialDrop => materialDrop.Value;
-    public static AudioClip TreeCut => treeCut.Value;
-    public static AudioClip ClashHit => clashHit.Value;
-    public static AudioClip SawCuttingLoop => sawCuttingLoop.Value;
-    public static AudioClip HarvesterMotorLoop => harvesterMotorLoop.Value;
-    public static AudioClip TruckMotorLoop => truckMotorLoop.Value;
-    public static AudioClip Music => music.Value;
+    // The sound table: one line per sound. The field name, where given, is the sound manager's clip field the
+    // sound fills when the scene left it empty.
+    public static readonly GameSound UIClick = Define("UIClick", "_UIClickSound", BuildUIClick);
+    public static readonly GameSound AllyCollect = Define("AllyCollect", "_AllyCollect", BuildAllyCollect);
+    public static readonly GameSound ItemCollect = Define("ItemCollect", "_ItemCollect", BuildItemCollect);
+    public static readonly GameSound Coin = Define("Coin", null, () => BuildCoin("Coin"));
+    public static readonly GameSound MoneySpent = Define("MoneySpent", "_MoneySpentSound", () => BuildCoin("MoneySpent"));
+    public static readonly GameSound Upgrade = Define("Upgrade", "_Upgrade", BuildUpgrade);
+    public static readonly GameSound LevelCompletion = Define("LevelCompletion", "_LevelCompletion", BuildLevelCompletion);
+    public static readonly GameSound Applause = Define("Applause", "_Applause", BuildApplause);
+    public static readonly GameSound HouseAppear = Define("HouseAppear", "_HouseAppearClip", BuildHouseAppear);
+    public static readonly GameSound ItemDropsCollect = Define("ItemDropsCollect", "_ItemDropsCollect", BuildItemDropsCollect);
+    public static readonly GameSound OfferAccepted = Define("OfferAccepted", "_OfferAccepted", BuildOfferAccepted);
+    public static readonly GameSound Bonus = Define("Bonus", "_Bonus", BuildBonus);
+    public static readonly GameSound MaterialDrop = Define("MaterialDrop", "_MaterialDropSound", BuildMaterialDrop);
+    public static readonly GameSound TreeCut = Define("TreeCut", "_TreeCutSound", BuildTreeCut);
+    public static readonly GameSound ClashHit = Define("ClashHit", "_ClashHit", BuildClashHit);
+    public static readonly GameSound SawCuttingLoop = Define("SawCuttingLoop", null, BuildSawCuttingLoop, loop: true);
+    public static readonly GameSound HarvesterMotorLoop = Define("HarvesterMotorLoop", null, () => BuildMotorLoop("HarvesterMotorLoop", 55f, 110f, 112f), loop: true);
+    public static readonly GameSound TruckMotorLoop = Define("TruckMotorLoop", null, () => BuildMotorLoop("TruckMotorLoop", 65f, 130f, 133f), loop: true);
+    public static readonly GameSound Music = Define("Music", null, BuildMusic, loop: true);
+
+    /// <summary>Every sound of the table, in its order.</summary>
+    public static IReadOnlyList<GameSound> Sounds => table;
 
     /// <summary>Every clip, for tools and tests.</summary>
-    public static IReadOnlyList<AudioClip> All =>
-    [
-        UIClick, AllyCollect, ItemCollect, Coin, MoneySpent, Upgrade, LevelCompletion, Applause, HouseAppear,
-        ItemDropsCollect, OfferAccepted, Bonus, MaterialDrop, TreeCut, ClashHit, SawCuttingLoop,
-        HarvesterMotorLoop, TruckMotorLoop, Music,
-    ];
+    public static IReadOnlyList<AudioClip> All => table.ConvertAll(static s => s.Clip);
 
     /// <summary>The loops among <see cref="All"/>: they are meant for looping sources.</summary>
-    public static bool IsLoop(AudioClip clip)
-        => ReferenceEquals(clip, SawCuttingLoop) || ReferenceEquals(clip, HarvesterMotorLoop)
-        || ReferenceEquals(clip, TruckMotorLoop) || ReferenceEquals(clip, Music);
+    public static bool IsLoop(AudioClip clip) => table.Exists(s => s.Loop && ReferenceEquals(s.Clip, clip));
+
+    private static GameSound Define(string name, string? managerField, Func<AudioClip> build, bool loop = false)
+    {
+        var sound = new GameSound(name, managerField, loop, build);
+        table.Add(sound);
+        return sound;
+    }
 
     private static AudioClip BuildUIClick()
     {

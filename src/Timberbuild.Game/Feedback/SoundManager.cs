@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Collections;
 using Timberbuild.Engine.Audio;
 using Timberbuild.Engine.Core;
@@ -285,7 +286,7 @@ public class SoundManager : MonoBehaviour
         if (_AudioSource == null)
         {
             _AudioSource = NewSource("MusicSource");
-            _AudioSource.clip = GameSounds.Music;
+            _AudioSource.clip = GameSounds.Music.Clip;
             _AudioSource.loop = true;
         }
         _AudioEffectsSource ??= NewSource("EffectsSource");
@@ -300,21 +301,20 @@ public class SoundManager : MonoBehaviour
         return source;
     }
 
+    private static readonly Dictionary<string, FieldInfo> ClipFields = typeof(SoundManager)
+        .GetFields(BindingFlags.Instance | BindingFlags.Public)
+        .Where(static f => f.FieldType == typeof(AudioClip))
+        .ToDictionary(static f => f.Name, StringComparer.Ordinal);
+
+    // Each clip field a scene left empty takes the sound of the table that names it.
     private void FillMissingClips()
     {
-        _LevelCompletion ??= GameSounds.LevelCompletion;
-        _Applause ??= GameSounds.Applause;
-        _AllyCollect ??= GameSounds.AllyCollect;
-        _MaterialDropSound ??= GameSounds.MaterialDrop;
-        _ClashHit ??= GameSounds.ClashHit;
-        _TreeCutSound ??= GameSounds.TreeCut;
-        _ItemCollect ??= GameSounds.ItemCollect;
-        _MoneySpentSound ??= GameSounds.MoneySpent;
-        _UIClickSound ??= GameSounds.UIClick;
-        _HouseAppearClip ??= GameSounds.HouseAppear;
-        _ItemDropsCollect ??= GameSounds.ItemDropsCollect;
-        _Upgrade ??= GameSounds.Upgrade;
-        _OfferAccepted ??= GameSounds.OfferAccepted;
-        _Bonus ??= GameSounds.Bonus;
+        foreach (var sound in GameSounds.Sounds)
+        {
+            if (sound.ManagerField is not { } name) continue;
+            if (!ClipFields.TryGetValue(name, out var field))
+                throw new InvalidOperationException($"The sound '{sound.Name}' names '{name}', which is no clip field of {nameof(SoundManager)}.");
+            if (field.GetValue(this) is null) field.SetValue(this, sound.Clip);
+        }
     }
 }

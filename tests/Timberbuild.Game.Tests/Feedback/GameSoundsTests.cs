@@ -41,4 +41,16 @@ public class GameSoundsTests
             Assert.True(jump < 0.08f, $"{clip.name} jumps by {jump:F3} at its seam");
         }
     }
+
+    [Fact]
+    public void EverySoundThatNamesAManagerFieldFillsItInAFreshSoundManager()
+    {
+        using var host = new Support.GameTestHost();
+        SoundManager? manager = null;
+        host.Scene(_ => manager = new Timberbuild.Engine.Core.GameObject("Sound").AddComponent<SoundManager>());
+
+        foreach (var sound in GameSounds.Sounds.Where(s => s.ManagerField is not null))
+            Assert.Same(sound.Clip, typeof(SoundManager).GetField(sound.ManagerField!)!.GetValue(manager));
+        Assert.Equal(GameSounds.Sounds.Count, GameSounds.Sounds.Select(s => s.Name).Distinct().Count());
+    }
 }
