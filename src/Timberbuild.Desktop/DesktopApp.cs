@@ -17,6 +17,9 @@ public static class DesktopApp
     /// <summary>Build index of the sandbox, outside the game's own scene table.</summary>
     public const int SandboxIndex = 100;
 
+    /// <summary>The log's file name in the data folder.</summary>
+    public const string LogFileName = "timberbuild.log";
+
     /// <summary>Runs the game's scenes (the start scene first), with the sandbox available as <c>--level Sandbox</c>.</summary>
     public static int Run(DesktopOptions options) => Run(options, GameCatalog(options));
 
@@ -35,10 +38,10 @@ public static class DesktopApp
             Console.Error.WriteLine($"timberbuild: {levelError}");
             return 2;
         }
-        try { Directory.CreateDirectory(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A game that cannot save would lose everything at exit: refuse at once, with the reason.
+        if (DataFolderCheck.Problem(options.DataDir, RuntimeOptionsFor(options).SaveFileName) is { } problem)
         {
-            Console.Error.WriteLine($"timberbuild: cannot use the data folder '{options.DataDir}': {e.Message}");
+            Console.Error.WriteLine($"timberbuild: cannot save in the data folder '{options.DataDir}': {problem}.");
             return 1;
         }
 
@@ -60,11 +63,14 @@ public static class DesktopApp
         }
     }
 
+    // The log file is a convenience: when it cannot be opened the console still has every line, and play goes on.
     private static void InstallLog(string dataDir)
     {
         Logger.Reset();
         Logger.AddSink(ConsoleLogSink.Shared);
-        Logger.AddSink(new FileLogSink(Path.Combine(dataDir, "timberbuild.log")));
+        var path = Path.Combine(dataDir, LogFileName);
+        if (FileLogSink.TryOpen(path, out var problem) is { } file) Logger.AddSink(file);
+        else Logger.LogWarning($"The log file '{path}' cannot be opened ({problem}); logging to the console only.");
     }
 
     private static RuntimeOptions RuntimeOptionsFor(DesktopOptions o) => new() { DataFolder = o.DataDir, Seed = o.Seed };

@@ -48,7 +48,7 @@ public sealed record DesktopOptions
         var errors = new List<string>();
         if (Frames is < 1) errors.Add("--frames must be at least 1.");
         if (BenchFrames is < 1) errors.Add("--bench-frames must be at least 1.");
-        if (Trees is < 0) errors.Add("--trees cannot be negative.");
+        if (Trees is < 1) errors.Add("--trees must be at least 1.");
         if (Seconds is { } s && (!double.IsFinite(s) || s <= 0)) errors.Add("--seconds must be a positive number of seconds.");
         if (ScreenshotPath is not null && Frames is null) errors.Add("--screenshot needs --frames N (how many frames to render first).");
         if (ReplayPath is not null && !File.Exists(ReplayPath)) errors.Add($"--replay: no file at '{ReplayPath}'.");

@@ -1,157 +1,173 @@
 using System.Numerics;
 using Timberbuild.Desktop.Scenes;
 using Timberbuild.Engine.Core;
-using Timberbuild.Engine.Mathematics;
-using Timberbuild.Engine.Physics;
-using Timberbuild.Engine.Rendering;
+using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Scenes;
-using Timberbuild.Engine.UI;
+using Timberbuild.Game.Content;
+using Timberbuild.Game.Core;
+using Timberbuild.Game.Forest;
 
 namespace Timberbuild.Desktop.Sandbox;
 
 /// <summary>
-/// A small test level for the window: a meadow with low-poly trees, a box vehicle driven by dragging, a camera
-/// following it, a label over it, and a HUD (money, a boost button with its charge ring, a settings panel on Escape).
+/// The renderer's stress scene: the game's harvester in a clearing, ringed by any number of the game's trees.
+/// Everything in it comes from the game's own loader and builders — the level skeleton (HUD, controller,
+/// managers, light, ground), the harvester with its camera rig, and one plot of trees of Level_1's kind —
+/// fed with level data made here instead of read from a file.
 /// </summary>
+/// <remarks>
+/// <para>It plays as a level plays (tap to play, drag to drive, the saws cut trees into logs) but has nothing
+/// to sell, buy or build. Trees stand on Level_1's row spacing, nearest first, so a larger forest only adds
+/// rings further out and the view from the start is the same for every count above a few hundred.</para>
+/// <para>Its own records (the forest plot and the controller, under the <see cref="ContentPrefix"/> prefix)
+/// are removed as it builds, so every run starts from an uncut forest whatever an earlier one did; the
+/// player's record is read and written as in any level.</para>
+/// </remarks>
 public static class SandboxScene
 {
     public const string Name = "Sandbox";
     public const int DefaultTrees = 40;
 
-    /// <summary>Metres kept clear of trees around the start, so the vehicle can move at once.</summary>
-    private const float ClearRadius = 7f;
+    /// <summary>Prefix of the sandbox's saved content ids; no level of the game uses it.</summary>
+    public const string ContentPrefix = "Sandbox";
 
-    /// <summary>The scenes available until the game registers its own: the sandbox at build index 0.</summary>
+    /// <summary>The id of the one plot that holds every tree.</summary>
+    public const string ForestPlotId = "Forest";
+
+    /// <summary>Metres between neighbouring trees, as in Level_1's rows.</summary>
+    public const float TreeSpacing = 3.6f;
+
+    /// <summary>Metres kept clear of trees around the harvester, so it can move at once.</summary>
+    public const float ClearRadius = 7f;
+
+    /// <summary>Ground beyond the outermost trees, in metres.</summary>
+    private const float GroundMargin = 12f;
+
+    private const string SourceName = "Sandbox (built in code)";
+    private const string TreeKindSource = "Level_1";
+
+    /// <summary>The sandbox at build index 0, for a host that adds it to the game's scenes.</summary>
     public static SceneCatalog Catalog(int trees) => new SceneCatalog().Add(0, new SceneDefinition(Name, _ => Build(trees)));
 
     public static void Build(int trees)
     {
-        var rng = Runtime.Current.Random;
-        var sun = new GameObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.ambientColor = new Color(0.5f, 0.53f, 0.6f);
-        sun.transform.rotation = MathX.Euler(50f, -35f, 0f);
-
-        float half = Math.Max(25f, MathF.Sqrt(Math.Max(1, trees)) * 3.2f + ClearRadius);
-        BuildGround(half);
-        BuildForest(trees, half, rng);
-        var vehicle = BuildVehicle();
-        var camera = BuildCamera(vehicle.transform);
-        vehicle.view = camera;
-        var label = new GameObject("VehicleLabel").AddComponent<WorldLabel>();
-        label.target = vehicle.transform;
-        label.worldOffset = new Vector3(0f, 2.4f, 0f);
-        label.text = "Harvester";
-        label.fontSize = 40;
-        SandboxHud.Build(vehicle);
-    }
-
-    private static Material Mat(string name, float r, float g, float b) => new(name, new Color(r, g, b));
-
-    private static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3? euler = null)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        go.transform.localScale = scale;
-        if (euler is { } e) go.transform.localEulerAngles = e;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        return go;
-    }
-
-    private static void BuildGround(float half)
-    {
-        var ground = new GameObject("Ground");
-        var r = ground.AddComponent<MeshRenderer>();
-        r.mesh = PrimitiveMesh.Plane;
-        r.sharedMaterial = Mat("Grass", 0.47f, 0.74f, 0.33f);
-        ground.transform.localScale = new Vector3(half * 2.4f, 1f, half * 2.4f);
-        var floor = new GameObject("Floor");
-        var box = floor.AddComponent<BoxCollider>();
-        box.size = new Vector3(half * 2.4f, 1f, half * 2.4f);
-        floor.transform.position = new Vector3(0f, -0.5f, 0f);
-    }
-
-    private static void BuildForest(int count, float half, RandomService rng)
-    {
-        var bark = Mat("Bark", 0.5f, 0.33f, 0.2f);
-        Material[] leaves =
+        // Without a plot the controller would find the level finished at once and record it in the save.
+        ArgumentOutOfRangeException.ThrowIfLessThan(trees, 1);
+        var errors = new List<LevelError>();
+        var positions = TreePositions(trees);
+        var level = Level(trees, Reach(positions));
+        LevelValidator.Validate(level, SourceName, errors);
+        if (errors.Count == 0)
         {
-            Mat("Leaves A", 0.2f, 0.55f, 0.22f), Mat("Leaves B", 0.28f, 0.64f, 0.25f),
-            Mat("Leaves C", 0.16f, 0.47f, 0.27f), Mat("Leaves D", 0.36f, 0.68f, 0.2f),
-        };
-        var trunk = PrimitiveMesh.Cube;
-        var crown = PrimitiveMesh.Cone(6);
-        var forest = new GameObject("Forest").transform;
-        for (int i = 0; i < count; i++)
-        {
-            Vector3 p;
-            do p = new Vector3(rng.Range(-half, half), 0f, rng.Range(-half, half));
-            while (p.X * p.X + p.Z * p.Z < ClearRadius * ClearRadius);
-            var tree = new GameObject("Tree");
-            tree.transform.SetParent(forest, false);
-            tree.transform.localPosition = p;
-            float s = rng.Range(0.75f, 1.35f);
-            tree.transform.localScale = new Vector3(s, s * rng.Range(0.85f, 1.2f), s);
-            tree.transform.localEulerAngles = new Vector3(0f, rng.Range(0f, 360f), 0f);
-            Part("Trunk", tree.transform, trunk, bark, new Vector3(0f, 0.6f, 0f), new Vector3(0.35f, 1.2f, 0.35f));
-            Part("Crown", tree.transform, crown, leaves[rng.Range(0, leaves.Length)], new Vector3(0f, 2.3f, 0f), new Vector3(1.7f, 2.6f, 1.7f));
-            var col = tree.AddComponent<BoxCollider>();
-            col.size = new Vector3(0.5f, 2.4f, 0.5f);
-            col.center = new Vector3(0f, 1.2f, 0f);
+            ForgetEarlierRuns(level);
+            LevelLoader.Build(level, SourceName, LevelLoader.DefaultLevelsFolder, errors);
+            PlantForest(positions);
         }
+        foreach (var e in errors) Logger.LogError("Sandbox: " + e);
     }
 
-    private static SandboxVehicle BuildVehicle()
+    /// <summary>
+    /// Ground points of <paramref name="count"/> trees on a square grid of <see cref="TreeSpacing"/>, the
+    /// nearest to the start first, outside <see cref="ClearRadius"/>. (Each tree adds its own small random
+    /// offset when it starts.)
+    /// </summary>
+    public static List<Vector2> TreePositions(int count)
     {
-        var root = new GameObject("Vehicle");
-        root.transform.position = new Vector3(0f, 0.55f, 0f);
-        var paint = Mat("Paint", 0.96f, 0.62f, 0.12f);
-        var glass = Mat("Glass", 0.55f, 0.8f, 0.95f);
-        var tyre = Mat("Tyre", 0.18f, 0.18f, 0.2f);
-        var t = root.transform;
-        Part("Body", t, PrimitiveMesh.Cube, paint, new Vector3(0f, 0.15f, 0f), new Vector3(1.6f, 0.6f, 2.6f));
-        Part("Cabin", t, PrimitiveMesh.Cube, glass, new Vector3(0f, 0.7f, -0.3f), new Vector3(1.2f, 0.6f, 1.1f));
-        Part("Arm", t, PrimitiveMesh.Cube, paint, new Vector3(0f, 0.6f, 1.4f), new Vector3(0.3f, 0.3f, 1.0f));
-        var wheel = PrimitiveMesh.Cylinder(10);
-        foreach (var (x, z) in new[] { (-0.85f, 0.85f), (0.85f, 0.85f), (-0.85f, -0.85f), (0.85f, -0.85f) })
-            Part("Wheel", t, wheel, tyre, new Vector3(x, -0.15f, z), new Vector3(0.75f, 0.3f, 0.75f), new Vector3(0f, 0f, 90f));
-        var body = root.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-        var box = root.AddComponent<BoxCollider>();
-        box.size = new Vector3(1.6f, 1f, 2.6f);
-        var trail = root.AddComponent<TrailRenderer>();
-        trail.startColor = new Color(0.35f, 0.25f, 0.15f, 0.5f);
-        trail.endColor = new Color(0.35f, 0.25f, 0.15f, 0f);
-        trail.startWidth = 1.2f;
-        trail.time = 1.2f;
-        var dust = new GameObject("Dust");
-        dust.transform.SetParent(t, false);
-        dust.transform.localPosition = new Vector3(0f, -0.4f, -1.4f);
-        var emitter = dust.AddComponent<ParticleEmitter>();
-        emitter.startColor = new Color(0.8f, 0.72f, 0.55f, 0.8f);
-        emitter.rateOverTime = 12f;
-        emitter.startSpeed = 1.5f;
-        emitter.startSize = 0.35f;
-        emitter.startLifetime = 0.8f;
-        emitter.gravityModifier = -0.1f;
-        return root.AddComponent<SandboxVehicle>();
+        var cells = new List<Vector2>();
+        if (count <= 0) return cells;
+        // Enough rings of cells for the count plus the clearing, with one ring to spare.
+        int rings = (int)MathF.Ceiling(MathF.Sqrt((count + MathF.PI * ClearRadius * ClearRadius / (TreeSpacing * TreeSpacing)) / MathF.PI)) + 2;
+        for (int x = -rings; x <= rings; x++)
+        for (int z = -rings; z <= rings; z++)
+        {
+            var p = new Vector2(x * TreeSpacing, z * TreeSpacing);
+            if (p.LengthSquared() >= ClearRadius * ClearRadius) cells.Add(p);
+        }
+        // Ties broken by angle, then by coordinates, so the same count always plants the same trees.
+        cells.Sort(static (a, b) =>
+        {
+            int byDistance = a.LengthSquared().CompareTo(b.LengthSquared());
+            if (byDistance != 0) return byDistance;
+            int byAngle = MathF.Atan2(a.Y, a.X).CompareTo(MathF.Atan2(b.Y, b.X));
+            return byAngle != 0 ? byAngle : a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y);
+        });
+        if (cells.Count > count) cells.RemoveRange(count, cells.Count - count);
+        return cells;
     }
 
-    private static Camera BuildCamera(Transform target)
+    private static float Reach(List<Vector2> positions)
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        var cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        cam.nearClipPlane = 0.5f;
-        cam.farClipPlane = 300f;
-        var follow = go.AddComponent<FollowCamera>();
-        follow.target = target;
-        follow.Snap();
-        return cam;
+        float reach = ClearRadius;
+        foreach (var p in positions) reach = MathF.Max(reach, p.Length());
+        return reach + GroundMargin;
+    }
+
+    private static LevelFile Level(int trees, float reach) => new()
+    {
+        Format = LevelFile.CurrentFormat,
+        Scene = Name,
+        Prefix = ContentPrefix,
+        Ground = new LevelGroundData { Min = new LevelPoint(-reach, 0f, -reach), Max = new LevelPoint(reach, 0f, reach) },
+        // Nothing here can finish the level, and nothing should lead out of it.
+        Controller = new LevelControllerData { LevelId = Name, LoadNextLevelAfterCompletion = false },
+        Light = new LevelLightData(),
+        Vehicles = new LevelVehiclesData { Harvester = new LevelHarvesterData { Pos = new LevelPoint(0f, 0f, 0f), RotY = 0f, Preset = "Level1" } },
+        Hud = new LevelHudData { Title = $"Sandbox: {trees} trees" },
+    };
+
+    private static void ForgetEarlierRuns(LevelFile level)
+    {
+        var save = Runtime.Current.Save;
+        save.DeleteKey(LevelContentIds.Of(level, LevelContentIds.GameControllerId));
+        save.DeleteKey(ForestContentId);
+    }
+
+    private static string ForestContentId => $"{ContentPrefix}.{ForestPlotId}";
+
+    private static void PlantForest(List<Vector2> positions)
+    {
+        var kind = TreeKind();
+        var at = new List<float[]>(positions.Count);
+        foreach (var p in positions) at.Add([p.X, p.Y]);
+        var data = new ForestData
+        {
+            format = ForestData.SupportedFormat,
+            scene = Name,
+            prefix = ContentPrefix,
+            trees = kind.Tuning,
+            plots =
+            {
+                new ForestData.PlotEntry
+                {
+                    id = ForestPlotId,
+                    trees = new ForestData.TreeGroup { prefab = kind.Prefab, log = kind.Log, at = at },
+                },
+            },
+        };
+        var root = new GameObject("Level");
+        var built = ForestBuilder.Build(root.transform, data);
+        // The plots join the controller as the loader's own forests do; without one the level would count as
+        // complete at its start.
+        var controller = GameObject.FindFirstObjectByType<GameController>();
+        if (controller is null) return;
+        controller._Plots.AddRange(built.Plots);
+        if (controller._GameplayHelper is { } helper) helper._Plots.AddRange(built.Plots);
+    }
+
+    /// <summary>The trees of Level_1's first plot and its shared tree tuning; the builders' defaults when its forest cannot be read.</summary>
+    private static (string Prefab, string Log, ForestData.TreeTuning Tuning) TreeKind()
+    {
+        var defaults = new ForestData.TreeGroup();
+        try
+        {
+            var level1 = ForestData.Load(ForestData.PathFor(LevelLoader.DefaultLevelsFolder, TreeKindSource));
+            if (level1.plots.Count > 0) return (level1.plots[0].trees.prefab, level1.plots[0].trees.log, level1.trees);
+            return (defaults.prefab, defaults.log, level1.trees);
+        }
+        catch (ForestDataException e)
+        {
+            Logger.LogWarning($"Sandbox: {TreeKindSource}'s forest could not be read ({e.Message}); planting default trees.");
+            return (defaults.prefab, defaults.log, new ForestData.TreeTuning());
+        }
     }
 }

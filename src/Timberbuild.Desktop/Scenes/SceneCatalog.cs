@@ -7,8 +7,8 @@ namespace Timberbuild.Desktop.Scenes;
 /// runtime; <c>--level NAME</c> picks one.
 /// </summary>
 /// <remarks>
-/// The game's own registry replaces the sandbox with one call: build a catalog from its entries with
-/// <see cref="From"/> and hand that to <see cref="DesktopApp.Run(Cli.DesktopOptions, SceneCatalog)"/>.
+/// The desktop's catalog is the game's registry (<see cref="From"/> its entries) with the sandbox added
+/// outside the game's build indices; a test hands its own to <see cref="DesktopApp.Run(Cli.DesktopOptions, SceneCatalog)"/>.
 /// </remarks>
 public sealed class SceneCatalog
 {

@@ -93,10 +93,18 @@ public sealed class ConsoleLogSink : ILogSink
 }
 
 /// <summary>Appends lines to a log file (created with its folder), flushing after each line so a crash keeps them.</summary>
+/// <remarks>
+/// A file that stops taking lines (disk full, file system gone) is given up after one warning through the
+/// logger, so the other sinks still see every line and logging never fails the caller. Hosts pair this sink
+/// with the console for that reason.
+/// </remarks>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
+    private bool broken;
 
+    /// <exception cref="IOException">The file or its folder cannot be created or opened.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written.</exception>
     public FileLogSink(string path)
     {
         Path = path;
@@ -106,9 +114,49 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
-    public void Write(in LogEntry entry) => writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {ConsoleLogSink.Format(entry)}");
+    /// <summary>
+    /// Opens the log at <paramref name="path"/>, or returns null with <paramref name="problem"/> saying why it
+    /// cannot be (a folder in its place, no permission, a bad path), for a caller that goes on without it.
+    /// </summary>
+    public static FileLogSink? TryOpen(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                problem = "a folder of that name is in the way";
+                return null;
+            }
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
 
-    public void Dispose() => writer.Dispose();
+    public void Write(in LogEntry entry)
+    {
+        if (broken) return;
+        try
+        {
+            writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {ConsoleLogSink.Format(entry)}");
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            broken = true;
+            Logger.LogWarning($"The log file '{Path}' cannot be written any more ({e.Message}); later lines are not kept in it.");
+        }
+    }
+
+    public void Dispose()
+    {
+        // Closing flushes; a file that can no longer take its last bytes must not turn shutdown into a crash.
+        try { writer.Dispose(); }
+        catch (IOException) { }
+    }
 }
 
 /// <summary>Keeps every line in memory, for tests that assert what was logged.</summary>

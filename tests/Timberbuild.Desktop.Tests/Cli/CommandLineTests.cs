@@ -95,6 +95,7 @@ public sealed class CommandLineTests
             { new DesktopOptions { DataDir = dir, Frames = -3 }, "--frames" },
             { new DesktopOptions { DataDir = dir, BenchFrames = 0 }, "--bench-frames" },
             { new DesktopOptions { DataDir = dir, Trees = -1 }, "--trees" },
+            { new DesktopOptions { DataDir = dir, Trees = 0 }, "--trees must be at least 1" },
             { new DesktopOptions { DataDir = dir, ScreenshotPath = Path.Combine(dir, "x.png") }, "--screenshot needs --frames" },
             { new DesktopOptions { DataDir = dir, ReplayPath = "/no/such/script.txt" }, "--replay: no file" },
             { new DesktopOptions { DataDir = dir, ScreenshotPath = "/no/such/folder/x.png", Frames = 1 }, "does not exist" },

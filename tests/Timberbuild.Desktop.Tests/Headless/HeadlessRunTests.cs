@@ -49,18 +49,6 @@ public sealed class HeadlessRunTests
         Assert.True(File.Exists(Path.Combine(tmp.File("data"), "timberbuild.log")));
     }
 
-    [Theory]
-    [InlineData(400, 1)]   // drag right: the vehicle goes to +x
-    [InlineData(140, -1)]  // drag left: to −x
-    public void ADragDrivesTheSandboxVehicleThatWay(int toX, int sign)
-    {
-        using var tmp = new Support.TempFolder();
-        var s = RunHeadless(tmp, $"1 down 270 300\n4 move {(270 + toX) / 2} 300\n8 move {toX} 300\n80 up {toX} 300\n");
-        var p = s.GetProperty("vehiclePosition");
-        Assert.True(p[0].GetDouble() * sign > 2.0, $"vehicle at x = {p[0].GetDouble()}");
-        Assert.InRange(p[2].GetDouble(), -0.5, 0.5);
-    }
-
     [Fact]
     public void AnUnknownLevelFailsWithTheKnownNames()
     {

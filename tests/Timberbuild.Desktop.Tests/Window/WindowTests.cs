@@ -14,35 +14,31 @@ public sealed class WindowTests
     public WindowTests(XServerFixture x) => this.x = x;
 
     [WindowFact]
-    public void AScreenshotRunWritesARealPictureWithTheHud()
+    public void AScreenshotOfLevelOneInPlayIsALitPictureWithTheWalletAndNoStartScreen()
     {
         using var tmp = new TempFolder();
-        var png = tmp.File("shot.png");
-        var (code, output, errors) = GameProcess.Run(x.Server.Display, GameTimeout, "--level", "Sandbox", "--screenshot", png, "--frames", "60", "--data-dir", tmp.File("data"));
+        var png = tmp.File("play.png");
+        var dump = tmp.File("state.json");
+        // The autopilot taps to play and drives, as a player would.
+        var (code, output, errors) = GameProcess.Run(x.Server.Display, GameTimeout, "--level", "Level_1", "--autopilot", "--screenshot", png,
+            "--frames", "300", "--dump-state", dump, "--data-dir", tmp.File("data"));
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        using (var state = JsonDocument.Parse(File.ReadAllText(dump)))
+        {
+            Assert.Equal("Level_1", state.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(0, state.RootElement.GetProperty("errors").GetInt32());
+            Assert.NotEqual("TapToPlay", state.RootElement.GetProperty("autopilot").GetProperty("goal").GetString());
+        }
+
         var img = PngImage.Load(png);
         Assert.Equal((540, 960), (img.Width, img.Height));
-
-        var colours = new HashSet<int>();
-        for (int y = 0; y < img.Height; y += 2)
-        for (int xx = 0; xx < img.Width; xx += 2)
-        {
-            var (r, g, b, _) = img[xx, y];
-            colours.Add(r << 16 | g << 8 | b);
-        }
-        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: not a lit scene");
-
-        // The money counter sits at the top centre: white glyph pixels over its dark pill.
-        int white = 0, dark = 0;
-        for (int y = 20; y < 100; y++)
-        for (int xx = 160; xx < 380; xx++)
-        {
-            var (r, g, b, _) = img[xx, y];
-            if (r > 235 && g > 235 && b > 235) white++;
-            if (r + g + b < 300) dark++;
-        }
-        Assert.True(white > 150, $"{white} text pixels in the HUD");
-        Assert.True(dark > 1000, $"{dark} panel pixels in the HUD");
+        int colours = DistinctColours(img);
+        Assert.True(colours > 200, $"only {colours} distinct colours: not a lit level");
+        // The money counter's pill at the top left: its cream glyphs at full brightness (the start screen's veil
+        // would dim them below this) over dark wood.
+        var (light, dark) = LightAndDark(img, 120, 225, 25, 75, lightSum: 600, darkSum: 200);
+        Assert.True(light > 100, $"{light} bright text pixels in the money counter");
+        Assert.True(dark > 1000, $"{dark} panel pixels in the money counter");
     }
 
     [WindowFact]
@@ -61,25 +57,12 @@ public sealed class WindowTests
         }
 
         var img = PngImage.Load(png);
-        var colours = new HashSet<int>();
-        for (int y = 0; y < img.Height; y += 2)
-        for (int xx = 0; xx < img.Width; xx += 2)
-        {
-            var (r, g, b, _) = img[xx, y];
-            colours.Add(r << 16 | g << 8 | b);
-        }
-        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: not a lit level");
+        int colours = DistinctColours(img);
+        Assert.True(colours > 200, $"only {colours} distinct colours: not a lit level");
 
         // The money counter's pill at the top left: light "$1K" glyphs over dark wood (both dimmed by the start
         // screen's veil).
-        int light = 0, dark = 0;
-        for (int y = 25; y < 75; y++)
-        for (int xx = 120; xx < 225; xx++)
-        {
-            var (r, g, b, _) = img[xx, y];
-            if (r + g + b > 420) light++;
-            if (r + g + b < 200) dark++;
-        }
+        var (light, dark) = LightAndDark(img, 120, 225, 25, 75, lightSum: 420, darkSum: 200);
         Assert.True(light > 100, $"{light} text pixels in the money counter");
         Assert.True(dark > 1000, $"{dark} panel pixels in the money counter");
     }
@@ -97,7 +80,7 @@ public sealed class WindowTests
     public void TheBenchmarkReportsSceneAndEmptyFrameTimes()
     {
         using var tmp = new TempFolder();
-        var (code, output, errors) = GameProcess.Run(x.Server.Display, GameTimeout, "--level", "Sandbox", "--bench-frames", "30", "--data-dir", tmp.Path);
+        var (code, output, errors) = GameProcess.Run(x.Server.Display, GameTimeout, "--level", "Level_1", "--bench-frames", "30", "--data-dir", tmp.Path);
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.Matches(@"scene frame: median [0-9.]+ ms, p95 [0-9.]+ ms", output);
         Assert.Matches(@"empty frame: median [0-9.]+ ms", output);
@@ -105,15 +88,20 @@ public sealed class WindowTests
     }
 
     [WindowFact("xdotool")]
-    public void DraggingRightInTheWindowDrivesTheVehicleRight()
+    public void TapToPlayThenDraggingRightInTheWindowDrivesLevelOnesHarvesterRight()
     {
         using var tmp = new TempFolder();
         var dump = tmp.File("state.json");
         var record = tmp.File("drag.txt");
-        using var game = GameProcess.Start(x.Server.Display, "--level", "Sandbox", "--frames", "420", "--dump-state", dump, "--record", record, "--data-dir", tmp.File("data"));
+        using var game = GameProcess.Start(x.Server.Display, "--level", "Level_1", "--frames", "600", "--dump-state", dump, "--record", record, "--data-dir", tmp.File("data"));
         var window = FindWindow("Timberbuild", TimeSpan.FromSeconds(30), game);
         XDo("mousemove", "--window", window, "270", "600");
         Thread.Sleep(100);
+        // A press and release in one frame would be one state change to raylib: hold the tap for a few frames.
+        XDo("mousedown", "1");
+        Thread.Sleep(100);
+        XDo("mouseup", "1");
+        Thread.Sleep(500);
         XDo("mousedown", "1");
         // raylib samples once a frame: a move in the same frame as the press would hide where it started.
         Thread.Sleep(100);
@@ -127,15 +115,80 @@ public sealed class WindowTests
 
         int code = game.WaitForExit(GameTimeout);
         Assert.True(code == 0, $"exit {code}\n{game.Output}\n{game.Errors}");
-        var p = JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("vehiclePosition");
-        Assert.True(p[0].GetDouble() > 2.0, $"vehicle at x = {p[0].GetDouble()}");
-        Assert.InRange(p[2].GetDouble(), -1.0, 1.0);
-        // The recording holds the same gesture, bottom-up: a press, moves to the right, a release.
+        using (var state = JsonDocument.Parse(File.ReadAllText(dump)))
+        {
+            Assert.Equal("Level_1", state.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(0, state.RootElement.GetProperty("errors").GetInt32());
+        }
+        // The recording holds the gestures as the game saw them, bottom-up: a tap, then a press, moves to the
+        // right and a release.
         var script = InputScript.Load(record);
-        Assert.Equal(InputEventKind.Down, script.Events[0].Kind);
-        Assert.Equal(InputEventKind.Up, script.Events[^1].Kind);
-        Assert.True(script.Events[^1].Position.X > script.Events[0].Position.X + 100, File.ReadAllText(record));
-        Assert.Equal(960 - 600, script.Events[0].Position.Y, 1.0);
+        var kinds = script.Events.Select(e => e.Kind).ToList();
+        Assert.Equal(new[] { InputEventKind.Down, InputEventKind.Up, InputEventKind.Down }, kinds.Take(3));
+        Assert.Equal(InputEventKind.Up, kinds[^1]);
+        Assert.True(script.Events[^1].Position.X > script.Events[2].Position.X + 100, File.ReadAllText(record));
+        Assert.Equal(960 - 600, script.Events[2].Position.Y, 1.0);
+
+        // The summary does not carry the harvester's position, so the same input is played to Level_1 here
+        // and the harvester looked at: tapped into play, it went right and kept its line.
+        using var replay = new InProcessGame("Level_1");
+        replay.Host.Replay(script);
+        replay.Host.RunFrames(1);
+        var start = replay.Harvester.transform.position;
+        Assert.True(replay.Host.RunUntil(() => replay.Host.ReplayFinished, 30f), "the replay did not finish");
+        replay.Host.RunFor(0.5f);
+        var end = replay.Harvester.transform.position;
+        Assert.True(end.X - start.X > 2f, $"harvester went from {start} to {end}");
+        Assert.InRange(end.Z - start.Z, -1f, 1f);
+        Assert.Empty(replay.Log.Errors);
+    }
+
+    [WindowFact]
+    public void TheSandboxRendersTheForestItIsAskedFor()
+    {
+        using var tmp = new TempFolder();
+        var png = tmp.File("sandbox.png");
+        var (code, output, errors) = GameProcess.Run(x.Server.Display, GameTimeout, "--level", "Sandbox", "--trees", "200", "--screenshot", png,
+            "--frames", "60", "--data-dir", tmp.File("data"));
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        var img = PngImage.Load(png);
+        // Leaf greens are far greener for their red than the grass (and the grass in shade): with the forest
+        // around the clearing about an eighth of the picture is leaves; with a single tree, a fortieth.
+        int leaves = 0, all = 0;
+        for (int y = 0; y < img.Height; y += 2)
+        for (int xx = 0; xx < img.Width; xx += 2)
+        {
+            var (r, g, b, _) = img[xx, y];
+            all++;
+            if (g > 1.7f * r && g > 1.4f * b) leaves++;
+        }
+        Assert.True(leaves > all / 12, $"{leaves} of {all} sampled pixels are leaf-green");
+    }
+
+    private static int DistinctColours(PngImage img)
+    {
+        var colours = new HashSet<int>();
+        for (int y = 0; y < img.Height; y += 2)
+        for (int xx = 0; xx < img.Width; xx += 2)
+        {
+            var (r, g, b, _) = img[xx, y];
+            colours.Add(r << 16 | g << 8 | b);
+        }
+        return colours.Count;
+    }
+
+    /// <summary>Pixels of a rectangle brighter than <paramref name="lightSum"/> and darker than <paramref name="darkSum"/> (r + g + b).</summary>
+    private static (int light, int dark) LightAndDark(PngImage img, int x0, int x1, int y0, int y1, int lightSum, int darkSum)
+    {
+        int light = 0, dark = 0;
+        for (int y = y0; y < y1; y++)
+        for (int xx = x0; xx < x1; xx++)
+        {
+            var (r, g, b, _) = img[xx, y];
+            if (r + g + b > lightSum) light++;
+            if (r + g + b < darkSum) dark++;
+        }
+        return (light, dark);
     }
 
     private string FindWindow(string title, TimeSpan timeout, GameProcess game)
