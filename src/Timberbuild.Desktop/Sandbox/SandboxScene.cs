@@ -6,6 +6,8 @@ using Timberbuild.Engine.Scenes;
 using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Forest;
+using Timberbuild.Game.Stations.Plots;
+using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Desktop.Sandbox;
 
@@ -34,6 +36,9 @@ public static class SandboxScene
     /// <summary>The id of the one plot that holds every tree.</summary>
     public const string ForestPlotId = "Forest";
 
+    /// <summary>The id of the zone over that plot.</summary>
+    public const string ForestZoneId = "ForestZone";
+
     /// <summary>Metres between neighbouring trees, as in Level_1's rows.</summary>
     public const float TreeSpacing = 3.6f;
 
@@ -55,13 +60,12 @@ public static class SandboxScene
         ArgumentOutOfRangeException.ThrowIfLessThan(trees, 1);
         var errors = new List<LevelError>();
         var positions = TreePositions(trees);
-        var level = Level(trees, Reach(positions));
+        var level = Level(trees, positions);
         LevelValidator.Validate(level, SourceName, errors);
         if (errors.Count == 0)
         {
             ForgetEarlierRuns(level);
             LevelLoader.Build(level, SourceName, LevelLoader.DefaultLevelsFolder, errors);
-            PlantForest(positions);
         }
         foreach (var e in errors) Logger.LogError("Sandbox: " + e);
     }
@@ -102,72 +106,54 @@ public static class SandboxScene
         return reach + GroundMargin;
     }
 
-    private static LevelFile Level(int trees, float reach) => new()
+    private static LevelFile Level(int trees, List<Vector2> positions)
     {
-        Format = LevelFile.CurrentFormat,
-        Scene = Name,
-        Prefix = ContentPrefix,
-        Ground = new LevelGroundData { Min = new LevelPoint(-reach, 0f, -reach), Max = new LevelPoint(reach, 0f, reach) },
-        // Nothing here can finish the level, and nothing should lead out of it.
-        Controller = new LevelControllerData { LevelId = Name, LoadNextLevelAfterCompletion = false },
-        Light = new LevelLightData(),
-        Vehicles = new LevelVehiclesData { Harvester = new LevelHarvesterData { Pos = new LevelPoint(0f, 0f, 0f), RotY = 0f, Preset = "Level1" } },
-        Hud = new LevelHudData { Title = $"Sandbox: {trees} trees" },
-    };
+        float reach = Reach(positions);
+        var kind = TreeKind();
+        var plot = new PlotData { Id = ForestPlotId, Zone = ForestZoneId, Pos = new LevelPoint(0f, 0f, 0f) };
+        plot.Trees.Prefab = kind.Prefab;
+        plot.Trees.Log = kind.Log;
+        foreach (var p in positions) plot.Trees.At.Add(new LevelPoint(p.X, 0f, p.Y));
+        return new LevelFile
+        {
+            Format = LevelFile.CurrentFormat,
+            Scene = Name,
+            Prefix = ContentPrefix,
+            Ground = new LevelGroundData { Min = new LevelPoint(-reach, 0f, -reach), Max = new LevelPoint(reach, 0f, reach) },
+            // Nothing here can finish the level, and nothing should lead out of it.
+            Controller = new LevelControllerData { LevelId = Name, LoadNextLevelAfterCompletion = false },
+            Light = new LevelLightData(),
+            Hud = new LevelHudData { Title = $"Sandbox: {trees} trees" },
+            Trees = kind.Tuning,
+            Objects =
+            {
+                plot,
+                new ZoneData { Id = ForestZoneId, Plots = { ForestPlotId } },
+                new HarvesterData { Id = "Harvester", Pos = new LevelPoint(0f, 0f, 0f), Preset = "Level1" },
+            },
+        };
+    }
 
     private static void ForgetEarlierRuns(LevelFile level)
     {
         var save = Runtime.Current.Save;
         save.DeleteKey(LevelContentIds.Of(level, LevelContentIds.GameControllerId));
-        save.DeleteKey(ForestContentId);
+        save.DeleteKey(LevelContentIds.Of(level, ForestPlotId));
+        save.DeleteKey(LevelContentIds.Of(level, ForestZoneId));
     }
 
-    private static string ForestContentId => $"{ContentPrefix}.{ForestPlotId}";
-
-    private static void PlantForest(List<Vector2> positions)
+    /// <summary>The trees of Level_1's first plot and its shared tree tuning; the builders' defaults when its file cannot be read.</summary>
+    private static (string Prefab, string Log, TreeTuning Tuning) TreeKind()
     {
-        var kind = TreeKind();
-        var at = new List<float[]>(positions.Count);
-        foreach (var p in positions) at.Add([p.X, p.Y]);
-        var data = new ForestData
+        var defaults = new PlotData.PlotTrees();
+        var errors = new List<LevelError>();
+        var level1 = LevelFileReader.Read(Path.Combine(LevelLoader.DefaultLevelsFolder, TreeKindSource + ".json"), errors);
+        if (level1 is null)
         {
-            format = ForestData.SupportedFormat,
-            scene = Name,
-            prefix = ContentPrefix,
-            trees = kind.Tuning,
-            plots =
-            {
-                new ForestData.PlotEntry
-                {
-                    id = ForestPlotId,
-                    trees = new ForestData.TreeGroup { prefab = kind.Prefab, log = kind.Log, at = at },
-                },
-            },
-        };
-        var root = new GameObject("Level");
-        var built = ForestBuilder.Build(root.transform, data);
-        // The plots join the controller as the loader's own forests do; without one the level would count as
-        // complete at its start.
-        var controller = GameObject.FindFirstObjectByType<GameController>();
-        if (controller is null) return;
-        controller._Plots.AddRange(built.Plots);
-        if (controller._GameplayHelper is { } helper) helper._Plots.AddRange(built.Plots);
-    }
-
-    /// <summary>The trees of Level_1's first plot and its shared tree tuning; the builders' defaults when its forest cannot be read.</summary>
-    private static (string Prefab, string Log, ForestData.TreeTuning Tuning) TreeKind()
-    {
-        var defaults = new ForestData.TreeGroup();
-        try
-        {
-            var level1 = ForestData.Load(ForestData.PathFor(LevelLoader.DefaultLevelsFolder, TreeKindSource));
-            if (level1.plots.Count > 0) return (level1.plots[0].trees.prefab, level1.plots[0].trees.log, level1.trees);
-            return (defaults.prefab, defaults.log, level1.trees);
+            Logger.LogWarning($"Sandbox: {TreeKindSource} could not be read ({string.Join("; ", errors)}); planting default trees.");
+            return (defaults.Prefab, defaults.Log, new TreeTuning());
         }
-        catch (ForestDataException e)
-        {
-            Logger.LogWarning($"Sandbox: {TreeKindSource}'s forest could not be read ({e.Message}); planting default trees.");
-            return (defaults.prefab, defaults.log, new ForestData.TreeTuning());
-        }
+        var first = level1.Objects.OfType<PlotData>().FirstOrDefault();
+        return (first?.Trees.Prefab ?? defaults.Prefab, first?.Trees.Log ?? defaults.Log, level1.Trees ?? new TreeTuning());
     }
 }

@@ -4,6 +4,7 @@ using Timberbuild.Desktop.Sandbox;
 using Timberbuild.Desktop.Tests.Support;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Rendering;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.UI;
 using Timberbuild.Game.Vehicles;
