@@ -12,7 +12,8 @@ namespace Timberbuild.Game.Autopilot;
 /// <remarks>
 /// Values are read from the scene when the summary is taken: <c>money</c> and <c>skipIts</c> from the loaded player
 /// record, <c>treesCut</c> and <c>logsSold</c> from the level's plots (what they record, so a continued save counts
-/// its earlier cuts too), <c>upgradeLevels</c> as track name → level. Outside a level (no record loaded) they are null.
+/// its earlier cuts too), <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
+/// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought). Outside a level (no record loaded) they are null.
 /// </remarks>
 public static class PlayStateKeys
 {
@@ -24,6 +25,8 @@ public static class PlayStateKeys
         dump.Add("treesCut", static () => PlotTotal(cut: true));
         dump.Add("logsSold", static () => PlotTotal(cut: false));
         dump.Add("upgradeLevels", static () => UpgradeLevels());
+        dump.Add("harvesterPosition", static () => HarvesterPosition());
+        dump.Add("plots", static () => Plots());
         dump.Add("autopilot", static () => AutopilotSummary());
     }
 
@@ -41,6 +44,39 @@ public static class PlayStateKeys
         foreach (var plot in gc._Plots)
             if (EngineObject.IsAlive(plot)) total += cut ? plot._TreesCut.Count : plot._LumbersSold.Count;
         return total;
+    }
+
+    private static JsonNode? HarvesterPosition()
+    {
+        var harvester = Vehicles.PlayerHarvesterController.GetInstance();
+        if (!EngineObject.IsAlive(harvester)) return null;
+        var p = harvester.transform.position;
+        return new JsonArray(Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3));
+    }
+
+    // Each plot's counters, so a reader can check them against its trees: cut, sold, still standing.
+    private static JsonNode? Plots()
+    {
+        var gc = GameController.Instance;
+        if (!EngineObject.IsAlive(gc)) return null;
+        var o = new JsonObject();
+        foreach (var plot in gc._Plots)
+        {
+            if (!EngineObject.IsAlive(plot)) continue;
+            int standing = 0;
+            foreach (var tree in plot._Trees)
+                if (EngineObject.IsAlive(tree) && tree.gameObject.activeInHierarchy && tree._Power > 0f) standing++;
+            o[plot._ContentID] = new JsonObject
+            {
+                ["trees"] = plot._OgTreeCount,
+                ["cut"] = plot._TreesCut.Count,
+                ["sold"] = plot._LumbersSold.Count,
+                ["standing"] = standing,
+                ["unlocked"] = plot.IsUnlocked,
+                ["bought"] = plot.IsBought,
+            };
+        }
+        return o;
     }
 
     private static JsonNode? UpgradeLevels()
