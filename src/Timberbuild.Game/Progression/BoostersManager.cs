@@ -2,10 +2,11 @@ using System.Globalization;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Engine.UI;
-using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.Core;
 using Timberbuild.Game.Services;
+using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Progression;
 
@@ -118,7 +119,11 @@ public class BoostersManager : MonoBehaviour
 
     protected override void Update()
     {
-        if (!magnetActive) HideMagnetOffer();
+        if (!magnetActive)
+        {
+            HideMagnetOffer();
+            ActivateMagnet();
+        }
         CheckButtonsEnabling();
         ExpireBoosts(Time.time);
         UpdateMysteryBoost(Time.time);
@@ -177,6 +182,7 @@ public class BoostersManager : MonoBehaviour
     public void OnSaveFileLoaded()
     {
         HideMagnetOffer();
+        ActivateMagnet();
         RemoveOffers(BoosterType.Magnet);
         saveFileLoaded = true;
         MakePermanent(BoosterType.Speed, _SpeedBoostBtn, _SpeedBoostActivePanel, ref speedBoostActive, ref speedBoostStartTime);
@@ -184,6 +190,13 @@ public class BoostersManager : MonoBehaviour
         MakePermanent(BoosterType.Power, _PowerBoostBtn, _PowerBoostActivePanel, ref powerBoostActive, ref powerBoostStartTime);
         MakePermanent(BoosterType.Capacity, _LCBoostBtn, _LCBoostActivePanel, ref lcBoostActive, ref lcBoostStartTime);
         MakePermanent(BoosterType.Magnet, _MagnetRVBtn, _MagnetActivePanel, ref magnetActive, ref magnetStartTime);
+    }
+
+    /// <summary>Turns the harvester's magnet on (its larger collecting volume).</summary>
+    public void ActivateMagnet()
+    {
+        var harvester = PlayerHarvesterController.GetInstance();
+        if (EngineObject.IsAlive(harvester) && !harvester.IsMagnetActive) harvester.ActivateMagnet();
     }
 
     /// <summary>Shows each offer of the vehicles whose boost is not running; with every boost permanent the lists are empty.</summary>

@@ -1,9 +1,10 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.UI;
-using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.Core;
+using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Progression;
 
@@ -121,6 +122,7 @@ public partial class UpgradeItem : MonoBehaviour
         level = Math.Min(level + byLvl, TopLevel);
         currentReqMoney = PriceAt(level);
         SetPriceLabel();
+        BounceActiveVehicle();
         SetNewLevel(level);
         UpdateUI();
         if (PlayerUpgrades.Instance.IsAlive()) PlayerUpgrades.Instance.OnValueChanged();
@@ -196,6 +198,13 @@ public partial class UpgradeItem : MonoBehaviour
         }
     }
 
+    // The vehicle being upgraded shows it: the one the player drives takes a little bounce.
+    private static void BounceActiveVehicle()
+    {
+        var harvester = PlayerHarvesterController.GetInstance();
+        if (harvester.IsAlive() && harvester.IsActiveVehicle) harvester.AnimateVehicleOnUpgrade();
+    }
+
     private void SetNewLevel(int newLevel)
     {
         var helper = GameSaveHelper.Instance;
@@ -215,7 +224,7 @@ public partial class UpgradeItem : MonoBehaviour
     private void SetPriceLabel()
     {
         if (!_MoneyReqText.IsAlive()) return;
-        _MoneyReqText.text = "$" + AbbrevationUtility.AbbreviateNumberWithDecimal(currentReqMoney);
+        _MoneyReqText.text = "$" + AbbrevationUtility.AbbreviateNumber(currentReqMoney);
     }
 
     private static int CurrentMoney()

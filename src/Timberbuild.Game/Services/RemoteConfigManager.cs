@@ -78,6 +78,7 @@ public class RemoteConfigManager : MonoBehaviour
         GlobalEventManager.RemoteServiceInitialized += OnRemoteServiceInitialized;
         GlobalEventManager.DefaultValuesRetrieved += OnConfigRetrieved;
         GlobalEventManager.OnConfigRetrieved += OnConfigRetrieved;
+        CatchUpWithTheService();
     }
 
     protected override void OnDisable()
@@ -93,6 +94,15 @@ public class RemoteConfigManager : MonoBehaviour
     }
 
     public void OnRemoteServiceInitialized() => _RemoteServiceInitialized = true;
+
+    // The publisher layer starts the service once, at the first scene, and its notifications are not raised
+    // again: a manager of a later scene (each scene has its own) takes the state the service is already in.
+    private void CatchUpWithTheService()
+    {
+        if (!Runtime.HasCurrent || !Runtime.Current.Services.RemoteSettings.DefaultsRetrieved) return;
+        OnRemoteServiceInitialized();
+        OnConfigRetrieved();
+    }
 
     public void OnConfigRetrieved()
     {

@@ -153,6 +153,9 @@ public class LevelFileTests
         Assert.NotNull(harvester);
         Assert.Same(harvester!.transform, gc._CamFollow!._Target);
         Assert.Same(gc._MainCam, harvester.cam);
+        // The magnet boost is on from the first frame: its larger collecting volume is live.
+        Assert.True(harvester.IsMagnetActive);
+        Assert.True(harvester._MagnetCollider!.activeInHierarchy);
         Assert.NotNull(UIManager.Instance);
         Assert.Equal(120f, UIManager.Instance!._FinishLineDist);
         Assert.NotNull(Timberbuild.Game.Vehicles.TouchManager.Instance);

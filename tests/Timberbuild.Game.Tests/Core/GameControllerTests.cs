@@ -6,6 +6,7 @@ using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Tests.Support;
 
 namespace Timberbuild.Game.Tests.Core;
@@ -92,6 +93,25 @@ public class GameControllerTests
         Assert.Equal(1, intervalBuilds);
         // One save when the level is marked, one after the upgrade reset: never doubled.
         Assert.Equal(2, SavesLogged(host));
+    }
+
+    [Fact]
+    public void TheSuccessHapticOfACompletionIsNotSwallowedByABuzzJustBeforeIt()
+    {
+        using var host = new GameTestHost();
+        var gc = BuildLevel(host, SceneNumber.Level_1, loadNext: false);
+        var sound = new GameObject("Sound").AddComponent<SoundManager>();
+        host.RunFrames(1);
+        sound._Vibration = true;
+        var haptics = (RecordingHaptics)host.Runtime.Services.Haptics;
+        host.RunFor(1.95f);
+        // A sale's light buzz 50 ms before the level's success.
+        sound.PlayVibration(HapticKind.LightImpact);
+        host.RunFor(0.3f);
+
+        Assert.True(gc._FinishLineReached);
+        Assert.Equal(1, haptics.CountOf(HapticKind.LightImpact));
+        Assert.Equal(1, haptics.CountOf(HapticKind.Success));
     }
 
     [Fact]

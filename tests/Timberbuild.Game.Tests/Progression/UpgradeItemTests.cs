@@ -23,6 +23,41 @@ public class UpgradeItemTests
     }
 
     [Fact]
+    public void PriceLabelsCarryExactlyOneDecimalOnceAbbreviated()
+    {
+        using var f = new UpgradeFixture(moneyMultiplier: 20);
+        var row = Row(IncrementValueType.HarvesterSpeed);
+
+        Assert.Equal("$3.0K", row._MoneyReqText!.text);
+        Saved._InGameCurrency = 10000;
+        row.Upgrade();
+        Assert.Equal("$6.0K", row._MoneyReqText!.text);
+    }
+
+    [Fact]
+    public void GainingALevelBouncesTheActiveHarvester()
+    {
+        using var f = new UpgradeFixture();
+        var harvester = Timberbuild.Game.Vehicles.HarvesterBuilder.Build(null, new System.Numerics.Vector3(0f, 0f, -20f), 0f, new Timberbuild.Game.Vehicles.HarvesterSettings());
+        f.Host.RunFrames(2);
+        Assert.True(harvester.IsActiveVehicle);
+        var body = harvester._VehicleParent!;
+        float rest = body.localScale.X;
+        Saved._InGameCurrency = 1000;
+
+        Row(IncrementValueType.HarvesterSpeed).Upgrade();
+        float largest = rest;
+        for (int i = 0; i < 20; i++)
+        {
+            f.Host.RunFrames(1);
+            largest = MathF.Max(largest, body.localScale.X);
+        }
+
+        Assert.InRange(largest, rest * 1.05f, rest * 1.11f);
+        Assert.Equal(rest, body.localScale.X, 3);
+    }
+
+    [Fact]
     public void BuyingWithMoneyChargesThePriceStoresTheLevelAndKeepsItAcrossARestart()
     {
         var folder = GameTestHost.NewFolder();

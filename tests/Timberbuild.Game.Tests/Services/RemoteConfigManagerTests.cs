@@ -79,4 +79,24 @@ public class RemoteConfigManagerTests
             Assert.Contains(host.Log.Errors, e => e.Contains("remote-settings.json"));
         }
     }
+
+    [Fact]
+    public void AManagerOfALaterSceneTakesTheValuesInPlaceAndEventsKeepFlowing()
+    {
+        var (host, first, _, _) = Start("""{ "ui_rv_boost_effect_time": 30 }""");
+        using (host)
+        {
+            Assert.True(first._RemoteServiceInitialized);
+            host.Runtime.Scenes.Register(40, new Timberbuild.Engine.Scenes.SceneDefinition("Next", _ => new GameObject("RemoteConfig").AddComponent<RemoteConfigManager>()));
+            host.Runtime.Scenes.SwitchTo(40);
+            host.RunFrames(2);
+
+            var later = RemoteConfigManager.Instance!;
+            Assert.NotSame(first, later);
+            Assert.True(later._RemoteServiceInitialized);
+            Assert.Equal(30, later._UIRVBoostEffectTime);
+            Assert.True(GameAnalyticsManager.CanSendEvent("gameround_start"));
+            Assert.Empty(host.Log.Errors);
+        }
+    }
 }

@@ -87,7 +87,8 @@ public partial class GameController
         _FinishLineReached = true;
         MarkLevelsCompleted(_SceneNumber);
         var sound = SoundManager.Instance;
-        if (EngineObject.IsAlive(sound)) sound.PlayVibration(HapticKind.Success);
+        // Not the rate-limited path: the one success haptic of a level must not be swallowed by a sale's buzz.
+        if (!EngineObject.IsAlive(sound) || sound._Vibration) Util.Vibrate(HapticKind.Success);
         SavePlayerRecord();
         if (EngineObject.IsAlive(sound)) sound.PlayClip(sound._LevelCompletion, 1f);
         yield return Wait.Seconds(1f);

@@ -147,7 +147,7 @@ public partial class GameController : MonoBehaviour
         _State = GameState.Failed;
         if (EngineObject.IsAlive(_UIManager) && EngineObject.IsAlive(_UIManager._LevelFailPanel)) _UIManager._LevelFailPanel.SetActive(true);
         var sound = SoundManager.Instance;
-        if (EngineObject.IsAlive(sound)) sound.PlayVibration(HapticKind.Failure);
+        if (!EngineObject.IsAlive(sound) || sound._Vibration) Util.Vibrate(HapticKind.Failure);
     }
 
     private sealed class EmptyRecord
