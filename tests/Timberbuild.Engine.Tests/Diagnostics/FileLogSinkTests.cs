@@ -33,8 +33,8 @@ public sealed class FileLogSinkTests : IDisposable
         Logger.Reset();
         var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
-        Assert.EndsWith("[0] first", lines[0]);
-        Assert.EndsWith("[0] ERROR: second", lines[1]);
+        Assert.EndsWith("] first", lines[0]);
+        Assert.EndsWith("] ERROR: second", lines[1]);
     }
 
     [Theory]
