@@ -76,18 +76,17 @@ public class GlobalEventManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
+        if (!Singleton.Claim(ref Instance, this))
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     /// <summary>Empties every listener list and forgets the instance.</summary>

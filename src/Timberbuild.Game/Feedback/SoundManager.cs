@@ -82,7 +82,7 @@ public class SoundManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (Instance == null) Instance = this;
+        Singleton.Claim(ref Instance, this);
         EnsureSources();
         FillMissingClips();
     }
@@ -91,7 +91,7 @@ public class SoundManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     /// <summary>Reads the three stored settings and applies them (music started or stopped, marks, the effects notification).</summary>

@@ -85,7 +85,7 @@ public class BoostersManager : MonoBehaviour
     public bool LCBoostActive => lcBoostActive;
     public bool MysterySpeedBoostActive => mysterPowerBoostActive;
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
     protected override void OnEnable()
     {
@@ -103,7 +103,7 @@ public class BoostersManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void Start()

@@ -29,7 +29,7 @@ public class PlayerUpgrades : UpgradesSystemBase
 
     static PlayerUpgrades() => StaticRegistry.Register(() => Instance = null);
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
     protected override void OnEnable() => GlobalEventManager.OnSaveFileLoaded += Initialize;
 
@@ -37,7 +37,7 @@ public class PlayerUpgrades : UpgradesSystemBase
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     /// <summary>The amount a vehicle adds for <paramref name="type"/>: 0 for kinds without a row, 1 for a row missing from the scene, else the row's value.</summary>

@@ -68,7 +68,7 @@ public class AdManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (Instance == null) Instance = this;
+        Singleton.Claim(ref Instance, this);
         DontDestroyOnLoad(transform.root.gameObject);
     }
 
@@ -94,7 +94,7 @@ public class AdManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
         if (ads is null) return;
         ads.Initialized -= OnSdkInitialized;
         Unsubscribe(ads);

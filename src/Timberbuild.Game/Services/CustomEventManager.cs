@@ -1,6 +1,7 @@
 using System.Globalization;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Services;
+using Timberbuild.Game.Core;
 
 namespace Timberbuild.Game.Services;
 
@@ -31,12 +32,12 @@ public class CustomEventManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (Instance == null) Instance = this;
+        Singleton.Claim(ref Instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     public void GameroundStart(string layerID, int levelID, int cash) => SendRound("gameround_start", layerID, levelID, cash);

@@ -38,8 +38,7 @@ public class PelmoraSDK : MonoBehaviour
 
     protected override void Awake()
     {
-        if (Instance != null) return;
-        Instance = this;
+        if (!Singleton.Claim(ref Instance, this)) return;
         DontDestroyOnLoad(gameObject);
         StartServices();
     }

@@ -70,7 +70,7 @@ public class RemoteConfigManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (Instance == null) Instance = this;
+        Singleton.Claim(ref Instance, this);
     }
 
     protected override void OnEnable()
@@ -90,7 +90,7 @@ public class RemoteConfigManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     public void OnRemoteServiceInitialized() => _RemoteServiceInitialized = true;

@@ -69,12 +69,12 @@ public partial class UIManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (!EngineObject.IsAlive(Instance)) Instance = this;
+        Singleton.Claim(ref Instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void OnEnable() => GlobalEventManager.OnSaveFileLoaded += OnSaveFileLoaded;

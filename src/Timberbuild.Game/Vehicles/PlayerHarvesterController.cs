@@ -60,7 +60,7 @@ public partial class PlayerHarvesterController : VehicleControllerBase
 
     protected override void Awake()
     {
-        if (!EngineObject.IsAlive(Instance)) Instance = this;
+        Singleton.Claim(ref Instance, this);
         InitializeVehicle();
         if (_VehicleParent is not null) defScale = _VehicleParent.localScale;
         basePower = _CurrentPower;
@@ -104,7 +104,7 @@ public partial class PlayerHarvesterController : VehicleControllerBase
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void Update()

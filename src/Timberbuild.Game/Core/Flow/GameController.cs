@@ -76,7 +76,7 @@ public partial class GameController : MonoBehaviour
 
     protected override void Awake()
     {
-        Instance ??= this;
+        Singleton.Claim(ref Instance, this);
         totalHousesSold = 0;
         Application.targetFrameRate = 60;
         if (!EngineObject.IsAlive(_UIManager)) _UIManager = GameObject.FindFirstObjectByType<UIManager>(includeInactive: true);
@@ -117,7 +117,7 @@ public partial class GameController : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     /// <summary>Leaves the start screen: the level is in play.</summary>

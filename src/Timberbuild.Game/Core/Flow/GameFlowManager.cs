@@ -20,7 +20,7 @@ public class GameFlowManager : MonoBehaviour
 
     protected override void Awake()
     {
-        Instance ??= this;
+        Singleton.Claim(ref Instance, this);
     }
 
     protected override void OnEnable()
@@ -48,7 +48,7 @@ public class GameFlowManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     /// <summary>A plot was bought.</summary>

@@ -28,7 +28,7 @@ public class TimeManager : MonoBehaviour
 
     protected override void Awake()
     {
-        Instance ??= this;
+        Singleton.Claim(ref Instance, this);
     }
 
     protected override void Start()
@@ -58,6 +58,6 @@ public class TimeManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 }

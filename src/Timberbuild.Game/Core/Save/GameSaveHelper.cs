@@ -42,7 +42,7 @@ public class GameSaveHelper : MonoBehaviour
 
     protected override void Awake()
     {
-        Instance ??= this;
+        Singleton.Claim(ref Instance, this);
         _FilePath = Application.persistentDataPath + _SaveFileName;
         if (Application.isPlaying) Invoke(RetrieveData, Time.deltaTime);
     }
@@ -83,7 +83,7 @@ public class GameSaveHelper : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     /// <summary>Saves the whole record under "GameSaveHelperScript" and logs it as JSON; a store failure is logged, never thrown.</summary>
@@ -148,7 +148,7 @@ public class GameSaveHelper : MonoBehaviour
         _SavedData ??= new SavedData();
         foreach (var change in SavedDataLimits.Clamp(_SavedData))
             Logger.LogWarning($"{nameof(GameSaveHelper)}: the player record held {change}.");
-        Instance ??= this;
+        Singleton.Claim(ref Instance, this);
         Logger.Log(string.Format("Retrieved Original:   {0} \n", store.RecordToJson(this, RecordMember)));
         IsLoaded = true;
         GlobalEventManager.OnSaveFileLoaded?.Invoke();

@@ -36,11 +36,11 @@ public class VehicleUpgradeArea : UpgradeAreaBase
 
     static VehicleUpgradeArea() => StaticRegistry.Register(() => Instance = null);
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void Update()
