@@ -48,11 +48,8 @@ public class AutopilotPlaysLevelOneTests
         Assert.Equal(TreesCut(), pilot.TreesCut);
         Assert.Equal(LogsSold(), pilot.LogsSold);
 
-        var gc = GameController.Instance!;
-        int boost = BoostersManager.Instance?.GetIncomeBoost() ?? 1;
-        long earned = 0;
-        foreach (var plot in gc._Plots) earned += (long)plot._LumbersSold.Count * LogPrice(plot) * gc._MoneyMultiplier * boost;
-        long spent = UpgradeCosts(VehicleUpgradeArea.Instance!);
+        long earned = LevelOneLedger.Earned();
+        long spent = LevelOneLedger.UpgradeCosts();
         Assert.Equal(spent, pilot.MoneySpent);
         Assert.True(spent > 0);
         Assert.Equal(GameSaveHelper.Instance!._StartingMoneyInEditor + earned - spent, record._InGameCurrency);
@@ -76,17 +73,6 @@ public class AutopilotPlaysLevelOneTests
     {
         var gc = GameController.Instance;
         return gc is null ? 0 : gc._Plots.Sum(count);
-    }
-
-    private static int LogPrice(PlotArea plot) => plot._Trees[0]._LumberPrefab!.GetComponent<Lumber>()!._SellingPrice;
-
-    /// <summary>What the bought levels cost, from the rows' own price lists.</summary>
-    private static long UpgradeCosts(VehicleUpgradeArea pad)
-    {
-        long total = 0;
-        foreach (var row in pad._HarvesterUpgradesPanel!.GetComponentsInChildren<UpgradeItem>(includeInactive: true))
-            for (int level = 0; level < row.GetLevel(); level++) total += row.PriceAt(level);
-        return total;
     }
 
     /// <summary>The harvester's top ground speed, measured from its motion over a quarter second, before and after its first speed level.</summary>

@@ -20,17 +20,14 @@ public class CrashRestartTests
         public static Progress Read()
         {
             var gc = GameController.Instance!;
-            int boost = BoostersManager.Instance?.GetIncomeBoost() ?? 1;
-            long earned = 0;
-            foreach (var plot in gc._Plots) earned += (long)plot._LumbersSold.Count * LogPrice(plot) * gc._MoneyMultiplier * boost;
             var zones = Timberbuild.Engine.Core.GameObject.FindObjectsByType<Zone>().OrderBy(z => z._ContentID).ToArray();
             return new Progress(
                 GameSaveHelper.Instance!._SavedData._InGameCurrency,
                 gc._Plots.Select(p => p._TreesCut.Count).ToArray(),
                 gc._Plots.Select(p => p._LumbersSold.Count).ToArray(),
                 zones.Select(z => z.treesCut).ToArray(),
-                UpgradeCosts(VehicleUpgradeArea.Instance!),
-                earned);
+                LevelOneLedger.UpgradeCosts(),
+                LevelOneLedger.Earned());
         }
     }
 
@@ -85,15 +82,5 @@ public class CrashRestartTests
             if (!plot.IsUnlocked) Assert.Equal(plot._OgTreeCount - restored.Cut[i], standing);
         }
         Assert.Empty(second.Log.Errors);
-    }
-
-    private static int LogPrice(PlotArea plot) => plot._Trees[0]._LumberPrefab!.GetComponent<Lumber>()!._SellingPrice;
-
-    private static long UpgradeCosts(VehicleUpgradeArea pad)
-    {
-        long total = 0;
-        foreach (var row in pad._HarvesterUpgradesPanel!.GetComponentsInChildren<UpgradeItem>(includeInactive: true))
-            for (int level = 0; level < row.GetLevel(); level++) total += row.PriceAt(level);
-        return total;
     }
 }

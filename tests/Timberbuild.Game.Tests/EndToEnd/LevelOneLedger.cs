@@ -1,0 +1,32 @@
+using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Forest;
+using Timberbuild.Game.Progression;
+using Timberbuild.Game.Stations.Plots;
+using Timberbuild.Game.Stations.UpgradePads;
+
+namespace Timberbuild.Game.Tests.EndToEnd;
+
+/// <summary>What the running level's wallet should hold, worked out from its plots and upgrade rows rather than from the wallet itself.</summary>
+internal static class LevelOneLedger
+{
+    /// <summary>Every log the plots recorded as sold, at its price times the level's multiplier and the income boost.</summary>
+    public static long Earned()
+    {
+        var gc = GameController.Instance!;
+        int boost = BoostersManager.Instance?.GetIncomeBoost() ?? 1;
+        long earned = 0;
+        foreach (var plot in gc._Plots) earned += (long)plot._LumbersSold.Count * LogPrice(plot) * gc._MoneyMultiplier * boost;
+        return earned;
+    }
+
+    /// <summary>What the bought levels cost, from the rows' own price lists.</summary>
+    public static long UpgradeCosts()
+    {
+        long total = 0;
+        foreach (var row in VehicleUpgradeArea.Instance!._HarvesterUpgradesPanel!.GetComponentsInChildren<UpgradeItem>(includeInactive: true))
+            for (int level = 0; level < row.GetLevel(); level++) total += row.PriceAt(level);
+        return total;
+    }
+
+    private static int LogPrice(PlotArea plot) => plot._Trees[0]._LumberPrefab!.GetComponent<Lumber>()!._SellingPrice;
+}
