@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -94,7 +93,7 @@ public sealed class GameRunTests
             Thread.Sleep(50);
         }
         Thread.Sleep(2000);
-        Signal(game.Id, "TERM");
+        ProcessSignal.Send(game.Id, ProcessSignal.Terminate);
 
         int code = game.WaitForExit(TimeSpan.FromSeconds(30));
         Assert.True(code == 143, $"exit {code}\n{game.Errors}");
@@ -112,12 +111,5 @@ public sealed class GameRunTests
         Assert.Equal(treesCut, savedCuts);
         // Play time is saved only when the game goes to the background: the end of the run sent it there.
         Assert.True(entries.GetProperty("TimeManager").GetProperty("gameplayTime").GetDouble() > 1);
-    }
-
-    private static void Signal(int pid, string name)
-    {
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, pid.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
-        kill.WaitForExit();
-        Assert.Equal(0, kill.ExitCode);
     }
 }

@@ -43,7 +43,7 @@ public sealed class WindowReplayTests
             XDo("mouseup", "1");
             Thread.Sleep(300);
             // The recording is written however the run ends; a stop signal is one of those ends.
-            Signal(game.Id, "TERM");
+            ProcessSignal.Send(game.Id, ProcessSignal.Terminate);
             int code = game.WaitForExit(GameTimeout);
             Assert.True(code == 143, $"exit {code}\n{game.Errors}");
         }
@@ -111,12 +111,6 @@ public sealed class WindowReplayTests
         throw new TimeoutException("No window named Timberbuild appeared.");
     }
 
-    private static void Signal(int pid, string name)
-    {
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, pid.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
-        kill.WaitForExit();
-        Assert.Equal(0, kill.ExitCode);
-    }
 
     private void XDo(params string[] args)
     {
