@@ -79,8 +79,10 @@ public sealed class GameRunTests
         Assert.True(state.GetProperty("treesCut").GetInt32() > 0, a);
     }
 
-    [Fact]
-    public void SigtermEndsAHeadlessRunOnItsNormalPathWithTheDumpAndTheProgressSaved()
+    [Theory]
+    [InlineData(ProcessSignal.Terminate, 143)]
+    [InlineData(ProcessSignal.Interrupt, 130)]
+    public void AStopSignalEndsAHeadlessRunOnItsNormalPathWithTheDumpAndTheProgressSaved(int signal, int exitCode)
     {
         using var tmp = new TempFolder();
         var dump = tmp.File("state.json");
@@ -93,10 +95,10 @@ public sealed class GameRunTests
             Thread.Sleep(50);
         }
         Thread.Sleep(2000);
-        ProcessSignal.Send(game.Id, ProcessSignal.Terminate);
+        ProcessSignal.Send(game.Id, signal);
 
         int code = game.WaitForExit(TimeSpan.FromSeconds(30));
-        Assert.True(code == 143, $"exit {code}\n{game.Errors}");
+        Assert.True(code == exitCode, $"exit {code}\n{game.Errors}");
         var s = JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
         Assert.Equal("Level_1", s.GetProperty("scene").GetString());
         Assert.InRange(s.GetProperty("simSeconds").GetDouble(), 1, 99_999);
