@@ -78,11 +78,11 @@ public static class DesktopApp
     {
         var script = options.ReplayPath is null ? null : InputScript.Load(options.ReplayPath);
         using var host = new HeadlessHost(RuntimeOptionsFor(options));
+        using var signals = StopSignals.Install(host.RequestStop);
         catalog.RegisterInto(host.Runtime.Scenes);
         if (script is not null) host.Replay(script);
         host.KeyPressed += key => HostKeys.Deliver(host, key, key == HostKeys.Escape ? BackOutOrOpenSettings : null);
         PrepareRun(host, options);
-        using var signals = StopSignals.Install(host.RequestStop);
         host.Start(buildIndex);
         if (options.Seconds is { } seconds) host.RunFor(seconds);
         else host.RunFrames(host.ReplayLength);
@@ -110,13 +110,13 @@ public static class DesktopApp
             Hidden = options.HiddenWindow,
             Unthrottled = options.BenchFrames is not null,
         });
+        using var signals = StopSignals.Install(host.RequestStop);
         catalog.RegisterInto(host.Runtime.Scenes);
         host.EscapePressed += BackOutOrOpenSettings;
         if (script is not null) host.Replay(script);
         if (options.RecordPath is not null) host.RecordTo(options.RecordPath);
         host.Open();
         PrepareRun(host, options);
-        using var signals = StopSignals.Install(host.RequestStop);
         host.Start(buildIndex);
         if (options.FastForward is { } ahead) host.FastForward(ahead);
 
