@@ -32,12 +32,14 @@ public sealed partial class DesktopHost
         ShowProgress(0, seconds);
         try
         {
-            while (!stopRequested && end - SimSeconds > 1e-4 * FastForwardFrameSeconds)
+            while (!stopRequested)
             {
                 int frame = Runtime.Clock.frameCount + 1;
                 bool scripted = ScriptCovers(frame);
-                if (scripted) DeliverScriptedHostEvents(frame);
                 float dt = scripted ? ScriptedStep(frame) : FastForwardFrameSeconds;
+                // As on the headless host, a remainder under a ten-thousandth of a frame does not cost a frame.
+                if (end - SimSeconds <= 1e-4 * dt) break;
+                if (scripted) DeliverScriptedHostEvents(frame);
                 recorder?.Step(frame, dt);
                 Tick(dt);
                 SimSeconds += dt;

@@ -60,11 +60,31 @@ public sealed class WindowReplayTests
             "--dump-state", tmp.File("window.json"), "--data-dir", tmp.File("window"));
         Assert.True(windowed.code == 0, $"exit {windowed.code}\n{windowed.errors}");
 
+        // The first 300 frames fast-forwarded (at their recorded times), the rest drawn.
+        double ahead = 0;
+        for (int f = 1; f <= 300; f++) ahead += StepOf(script, f);
+        var skipped = GameProcess.Run(x.Server.Display, GameTimeout, "--level", "Level_1", "--replay", record, "--fast-forward", ahead.ToString("R", CultureInfo.InvariantCulture),
+            "--frames", (script.Length - 300).ToString(CultureInfo.InvariantCulture), "--dump-state", tmp.File("skipped.json"), "--data-dir", tmp.File("skipped"));
+        Assert.True(skipped.code == 0, $"exit {skipped.code}\n{skipped.errors}");
+
         Assert.Equal(recorded, GameRunTests.GameState(tmp.File("headless.json")));
         Assert.Equal(recorded, GameRunTests.GameState(tmp.File("window.json")));
+        Assert.Equal(recorded, GameRunTests.GameState(tmp.File("skipped.json")));
         var save = File.ReadAllBytes(tmp.File("rec/save.json"));
         Assert.Equal(save, File.ReadAllBytes(tmp.File("headless/save.json")));
         Assert.Equal(save, File.ReadAllBytes(tmp.File("window/save.json")));
+        Assert.Equal(save, File.ReadAllBytes(tmp.File("skipped/save.json")));
+    }
+
+    private static float StepOf(InputScript script, int frame)
+    {
+        float step = 1f / 60f;
+        foreach (var s in script.Steps)
+        {
+            if (s.Frame > frame) break;
+            step = s.Seconds;
+        }
+        return step;
     }
 
     [WindowFact]
