@@ -75,18 +75,33 @@ public static class DesktopApp
 
     private static RuntimeOptions RuntimeOptionsFor(DesktopOptions o) => new() { DataFolder = o.DataDir, Seed = o.Seed };
 
+    /// <remarks>
+    /// Ends as a closed window does: the game hears it goes to the background, then the state dump is taken and
+    /// the host disposed (scenes torn down, stores written). SIGTERM or SIGINT stops it after the current frame on
+    /// the same path; the exit code then says which signal (see <see cref="StopSignals"/>).
+    /// </remarks>
     private static int RunHeadless(DesktopOptions options, SceneCatalog catalog, int buildIndex)
     {
+        var script = options.ReplayPath is null ? null : InputScript.Load(options.ReplayPath);
         using var host = new HeadlessHost(RuntimeOptionsFor(options));
+        using var signals = StopSignals.Install(host.RequestStop);
         catalog.RegisterInto(host.Runtime.Scenes);
-        if (options.ReplayPath is not null) host.Replay(InputScript.Load(options.ReplayPath));
+        if (script is not null) host.Replay(script);
+        host.KeyPressed += key => HostKeys.Deliver(host, key, key == HostKeys.Escape ? BackOutOrOpenSettings : null);
         PrepareRun(host, options);
         host.Start(buildIndex);
-        host.RunFor((float)options.Seconds!.Value);
+        if (options.Seconds is { } seconds) host.RunFor(seconds);
+        else host.RunFrames(host.ReplayLength);
+        host.PrepareToClose();
         if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.SimSeconds);
-        return 0;
+        return signals.ExitCode(0);
     }
 
+    /// <remarks>
+    /// Runs until the window closes or the frames asked for ran (after the fast-forward, when asked), then ends
+    /// like <see cref="RunHeadless"/>: background notification, state dump, teardown; the recording is written on
+    /// disposal, however the run ended.
+    /// </remarks>
     private static int RunWindow(DesktopOptions options, SceneCatalog catalog, int buildIndex)
     {
         if (!DisplayCheck.HasDisplay(out var why))
@@ -94,24 +109,45 @@ public static class DesktopApp
             Console.Error.WriteLine($"timberbuild: {why}");
             return 1;
         }
+        var script = options.ReplayPath is null ? null : InputScript.Load(options.ReplayPath);
         using var host = new DesktopHost(RuntimeOptionsFor(options), new WindowSettings
         {
-            Size = options.Size,
+            Size = WindowSizeFor(options, script),
             Hidden = options.HiddenWindow,
             Unthrottled = options.BenchFrames is not null,
         });
+        using var signals = StopSignals.Install(host.RequestStop);
         catalog.RegisterInto(host.Runtime.Scenes);
         host.EscapePressed += BackOutOrOpenSettings;
-        if (options.ReplayPath is not null) host.Replay(InputScript.Load(options.ReplayPath));
+        if (script is not null) host.Replay(script);
         if (options.RecordPath is not null) host.RecordTo(options.RecordPath);
         host.Open();
         PrepareRun(host, options);
         host.Start(buildIndex);
-        if (options.BenchFrames is { } bench) return FrameBenchmark.Run(host, bench);
+        if (options.FastForward is { } ahead) host.FastForward(ahead);
 
-        host.Run(options.Frames, options.ScreenshotPath);
-        if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.Runtime.Clock.unscaledTime);
-        return 0;
+        int code = 0;
+        if (options.BenchFrames is { } bench) code = FrameBenchmark.Run(host, bench);
+        else
+        {
+            int ran = host.Run(options.Frames, options.ScreenshotPath);
+            if (options.ScreenshotPath is not null && ran < options.Frames)
+            {
+                Console.Error.WriteLine($"timberbuild: the run ended after {ran} of {options.Frames} frames; no screenshot was written.");
+                code = 1;
+            }
+        }
+        host.PrepareToClose();
+        if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.SimSeconds);
+        return signals.ExitCode(code);
+    }
+
+    /// <summary>The window a run opens: the size asked for, else the screen a replayed script was recorded on, else the default.</summary>
+    public static WindowSize WindowSizeFor(DesktopOptions options, InputScript? script)
+    {
+        if (options.SizeGiven || script?.Screen is not { } s) return options.Size;
+        // A recording too large or small for a window still replays at its size; only the picture is scaled.
+        return new WindowSize(Math.Clamp(s.Width, WindowSize.MinEdge, WindowSize.MaxEdge), Math.Clamp(s.Height, WindowSize.MinEdge, WindowSize.MaxEdge));
     }
 
     // The game's summary keys, and the autopilot when asked for; both before the first scene loads.

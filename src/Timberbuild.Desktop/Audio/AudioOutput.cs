@@ -45,7 +45,9 @@ public sealed class AudioOutput : IDisposable
     public bool Enabled { get; }
 
     /// <summary>Applies this frame's requests and live source values; call once per frame after the game's frame.</summary>
-    public void Update(Runtime runtime)
+    /// <param name="runtime">The runtime whose sounds are played.</param>
+    /// <param name="playOneShots">False skips one-shot sounds (frames played faster than real time would stack them into noise); loops still follow.</param>
+    public void Update(Runtime runtime, bool playOneShots = true)
     {
         var system = runtime.Audio;
         events.Clear();
@@ -56,7 +58,8 @@ public sealed class AudioOutput : IDisposable
             warnedLost = true;
             Logger.LogWarning($"{lost} sound requests came faster than the output read them and were dropped.");
         }
-        foreach (var e in events) Apply(e, system.listenerVolume);
+        foreach (var e in events)
+            if (playOneShots || e.Kind != AudioEventKind.OneShot) Apply(e, system.listenerVolume);
         Follow(system.listenerVolume);
         ReapOneShots();
     }

@@ -12,6 +12,9 @@ public sealed record DesktopOptions
 
     public WindowSize Size { get; init; } = WindowSize.Default;
 
+    /// <summary>Whether <see cref="Size"/> was asked for; a replay otherwise opens the window at its recorded screen size.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Where to write a PNG after <see cref="Frames"/> frames; the run then exits.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -27,8 +30,14 @@ public sealed record DesktopOptions
 
     public bool Headless { get; init; }
 
-    /// <summary>Simulated seconds of a headless run.</summary>
+    /// <summary>Simulated seconds of a headless run; with a replay and none given, the recording's length.</summary>
     public double? Seconds { get; init; }
+
+    /// <summary>Simulated seconds the window plays unrendered before it goes on as asked.</summary>
+    public double? FastForward { get; init; }
+
+    /// <summary>Longest run, in simulated seconds, that <c>--seconds</c> and <c>--fast-forward</c> accept (about 11.5 days).</summary>
+    public const double MaxSeconds = 1e6;
 
     /// <summary>Where a run writes its JSON state summary when it ends.</summary>
     public string? DumpStatePath { get; init; }
@@ -49,11 +58,13 @@ public sealed record DesktopOptions
         if (Frames is < 1) errors.Add("--frames must be at least 1.");
         if (BenchFrames is < 1) errors.Add("--bench-frames must be at least 1.");
         if (Trees is < 1) errors.Add("--trees must be at least 1.");
-        if (Seconds is { } s && (!double.IsFinite(s) || s <= 0)) errors.Add("--seconds must be a positive number of seconds.");
+        CheckSeconds(Seconds, "--seconds", errors);
+        CheckSeconds(FastForward, "--fast-forward", errors);
         if (ScreenshotPath is not null && Frames is null) errors.Add("--screenshot needs --frames N (how many frames to render first).");
         if (ReplayPath is not null && !File.Exists(ReplayPath)) errors.Add($"--replay: no file at '{ReplayPath}'.");
         if (ReplayPath is not null && RecordPath is not null) errors.Add("--record and --replay cannot be used together.");
         if (Autopilot && ReplayPath is not null) errors.Add("--autopilot and --replay both drive the pointer: use one.");
+        if (Autopilot && RecordPath is not null) errors.Add("--record records the mouse, not the autopilot's touches: its script would not replay this game.");
         if (BenchFrames is not null && (ScreenshotPath is not null || RecordPath is not null))
             errors.Add("--bench-frames runs alone: drop --screenshot and --record.");
         CheckWritableTarget(ScreenshotPath, "--screenshot", errors);
@@ -61,12 +72,25 @@ public sealed record DesktopOptions
         CheckWritableTarget(DumpStatePath, "--dump-state", errors);
         if (Headless)
         {
-            if (Seconds is null) errors.Add("--headless needs --seconds S (simulated seconds to run).");
+            if (Seconds is null && ReplayPath is null) errors.Add("--headless needs --seconds S (simulated seconds to run), or --replay FILE to run the recording's length.");
             if (ScreenshotPath is not null || BenchFrames is not null || RecordPath is not null)
                 errors.Add("--headless has no window: --screenshot, --bench-frames and --record need one.");
+            if (Frames is not null) errors.Add("--frames counts window frames; a --headless run takes --seconds S.");
+            if (FastForward is not null) errors.Add("--fast-forward is for the window: a --headless run is unrendered and as fast already.");
         }
-        else if (Seconds is not null) errors.Add("--seconds applies to --headless runs only; use --frames in the window.");
+        else
+        {
+            if (Seconds is not null) errors.Add("--seconds applies to --headless runs only; use --frames in the window.");
+            if (FastForward is not null && !Autopilot && ReplayPath is null) errors.Add("--fast-forward needs --autopilot or --replay FILE to play the game meanwhile.");
+        }
         return errors;
+    }
+
+    private static void CheckSeconds(double? seconds, string flag, List<string> errors)
+    {
+        if (seconds is not { } s) return;
+        if (!double.IsFinite(s) || s <= 0) errors.Add($"{flag} must be a positive number of seconds.");
+        else if (s > MaxSeconds) errors.Add($"{flag} {s.ToString(System.Globalization.CultureInfo.InvariantCulture)} is too long: at most {MaxSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} simulated seconds.");
     }
 
     private static void CheckWritableTarget(string? path, string flag, List<string> errors)

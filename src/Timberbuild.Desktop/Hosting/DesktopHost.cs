@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Timberbuild.Desktop.Audio;
 using Timberbuild.Desktop.Input;
@@ -15,20 +16,21 @@ namespace Timberbuild.Desktop.Hosting;
 /// scene and UI drawn each frame, and the engine's sounds played through the audio device.
 /// </summary>
 /// <remarks>
-/// Lifetime: construct, register scenes, <see cref="Open"/> the window, <see cref="Host.Start"/>, then
-/// <see cref="Run"/> (or <see cref="RunFrame"/> in a loop); <see cref="Dispose"/> tells the game it goes to the
-/// background, tears the scenes down, then closes audio and the window. One frame reads the window's input,
-/// runs <see cref="Host.Tick"/>, plays queued sounds, then draws the scene and the UI.
+/// <para>Lifetime: construct, register scenes, <see cref="Open"/> the window, <see cref="Host.Start"/>, then
+/// <see cref="Run"/> (or <see cref="RunFrame"/> in a loop, or <see cref="FastForward"/> first);
+/// <see cref="PrepareToClose"/> (or <see cref="Dispose"/>) tells the game it goes to the background;
+/// <see cref="Dispose"/> then tears the scenes down, saves a recording, and closes audio and the window.</para>
+/// <para>One frame reads the window's keys and focus, runs <see cref="Host.Tick"/> (the window's input is fed
+/// at its start), plays queued sounds, then draws the scene and the UI. While a replayed script covers the
+/// frame, the script stands in for the mouse, the Escape key and focus changes, gives the frame its recorded
+/// time, and pins the screen the game sees to the recorded size (see <see cref="GameScreen"/>).</para>
 /// </remarks>
-public sealed class DesktopHost : Host
+public sealed partial class DesktopHost : Host
 {
     private readonly WindowSettings settings;
     private readonly FrameClock clock = new();
     private readonly WindowInput windowInput = new();
     private readonly BackgroundWatch background = new();
-    private InputScriptPlayer? replay;
-    private InputRecorder? recorder;
-    private string? recordPath;
     private SceneRenderer? scene;
     private UiRenderer? ui;
     private AudioOutput? audio;
@@ -36,6 +38,9 @@ public sealed class DesktopHost : Host
     private bool screenshotRequested;
     private bool opened;
     private bool disposed;
+    private bool closing;
+    private bool gameInBackground;
+    private volatile bool stopRequested;
     private long gameTicks;
 
     public DesktopHost(RuntimeOptions options, WindowSettings settings)
@@ -58,15 +63,13 @@ public sealed class DesktopHost : Host
     /// <summary>Where the last frame's time went (the GPU may finish work later, inside present).</summary>
     public FrameTimings LastTimings { get; private set; }
 
-    /// <summary>Plays an input script in place of the mouse, from the first frame.</summary>
-    public void Replay(InputScript script) => replay = new InputScriptPlayer(script);
+    /// <summary>Simulated seconds run so far: the sum of the times the game's frames were given.</summary>
+    public double SimSeconds { get; private set; }
 
-    /// <summary>Records the pointer and saves the script to <paramref name="path"/> when the host is disposed.</summary>
-    public void RecordTo(string path)
-    {
-        recorder = new InputRecorder();
-        recordPath = path;
-    }
+    /// <summary>Asks <see cref="Run"/>, <see cref="FastForward"/> and the benchmark to stop after the current frame; safe from any thread.</summary>
+    public void RequestStop() => stopRequested = true;
+
+    public bool StopRequested => stopRequested;
 
     /// <summary>Opens the window and its renderers and audio. Requires a display (see <see cref="DisplayCheck"/>).</summary>
     public void Open()
@@ -91,12 +94,15 @@ public sealed class DesktopHost : Host
 
     private const int WindowSizeMin = 120;
 
-    /// <summary>Runs frames until the window is closed, or <paramref name="frames"/> frames; captures the last one to <paramref name="screenshotPath"/>.</summary>
+    /// <summary>
+    /// Runs frames until the window is closed, a stop is requested, or <paramref name="frames"/> frames ran;
+    /// captures the last of those <paramref name="frames"/> to <paramref name="screenshotPath"/>.
+    /// </summary>
     /// <returns>The number of frames run.</returns>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
         int n = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!stopRequested && !Raylib.WindowShouldClose())
         {
             bool last = frames is { } f && n + 1 >= f;
             RunFrame(last ? screenshotPath : null);
@@ -106,33 +112,43 @@ public sealed class DesktopHost : Host
         return n;
     }
 
-    /// <summary>Runs one frame: input, game, sound, drawing; captures it to <paramref name="capturePath"/> when given.</summary>
+    /// <summary>Runs one frame: keys and focus, input and game, sound, drawing; captures it to <paramref name="capturePath"/> when given.</summary>
     public void RunFrame(string? capturePath = null)
     {
         if (!IsOpen) throw new InvalidOperationException("Open the window first.");
-        float dt = clock.NextFrame();
+        float real = clock.NextFrame();
         ApplyFrameRate();
-        HandleKeys();
-        WatchBackground();
+        int frame = Runtime.Clock.frameCount + 1;
+        bool scripted = ScriptCovers(frame);
+        HandleKeys(frame, scripted);
+        if (scripted) DeliverScriptedHostEvents(frame);
+        else WatchBackground(frame);
+        float dt = scripted ? ScriptedStep(frame) : real;
+        recorder?.Step(frame, dt);
         long t0 = Stopwatch.GetTimestamp();
         Tick(dt);
+        SimSeconds += dt;
         audio!.Update(Runtime);
         gameTicks = Stopwatch.GetTimestamp() - t0;
         Draw(capturePath);
     }
 
-    /// <summary>Draws the current state without running the game (used by the benchmark's reference frames too).</summary>
+    /// <summary>Draws the current state without running the game; at the game's screen size, scaled to the window when they differ.</summary>
     private void Draw(string? capturePath)
     {
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
+        var (gw, gh) = GameScreen ?? (w, h);
+        bool scaled = gw != w || gh != h;
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        scene!.Draw(Runtime, w, h);
+        if (scaled) BeginGameTarget(gw, gh);
+        scene!.Draw(Runtime, gw, gh);
         Rlgl.DrawRenderBatchActive();
         long t1 = Stopwatch.GetTimestamp();
-        ui!.Draw(Runtime, w, h);
+        ui!.Draw(Runtime, gw, gh);
         Rlgl.DrawRenderBatchActive();
+        if (scaled) EndGameTarget(gw, gh, w, h);
         long t2 = Stopwatch.GetTimestamp();
         if (capturePath is not null) FrameCapture.Save(capturePath);
         if (screenshotRequested) TakeScreenshot();
@@ -167,70 +183,92 @@ public sealed class DesktopHost : Host
         Raylib.SetTargetFPS(target);
     }
 
-    private void HandleKeys()
+    private void HandleKeys(int frame, bool scripted)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) RaiseEscape();
+        // While a script plays, the game hears only the script's Escape presses.
+        if (scripted || !Raylib.IsKeyPressed(KeyboardKey.Escape)) return;
+        recorder?.Key(frame, HostKeys.Escape);
+        RaiseEscape();
     }
 
     /// <summary>Delivers an Escape press: the host's event, then every live <see cref="IEscapeHandler"/> component.</summary>
-    public void RaiseEscape()
-    {
-        MakeCurrent();
-        EscapePressed?.Invoke();
-        foreach (var handler in GameObject.FindObjectsByType<IEscapeHandler>()) handler.OnEscapePressed();
-    }
+    public void RaiseEscape() => HostKeys.Deliver(this, HostKeys.Escape, EscapePressed);
 
-    private void WatchBackground()
+    private void WatchBackground(int frame)
     {
         var change = background.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-        if (change is { } paused) SendApplicationPause(paused);
+        if (change is not { } paused) return;
+        recorder?.Background(frame, paused);
+        SendPause(paused);
+    }
+
+    private void SendPause(bool paused)
+    {
+        gameInBackground = paused;
+        SendApplicationPause(paused);
     }
 
     protected override void BeforeFrame()
     {
         var input = Runtime.Input;
-        if (replay is not null)
+        int frame = Runtime.Clock.frameCount;
+        if (ScriptCovers(frame)) FeedScript(frame, input);
+        else
         {
-            input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            replay.Apply(Runtime.Clock.frameCount, input);
-            recorder?.Sample(Runtime.Clock.frameCount, replay.Pointer.Down, replay.Pointer.Position);
-            return;
+            // After a replay the game sees the window again.
+            pinnedScreen = null;
+            if (fastForwarding) FeedNothing(input);
+            else windowInput.Feed(input);
         }
-        windowInput.Feed(input);
-        recorder?.Sample(Runtime.Clock.frameCount, windowInput.PointerDown, windowInput.PointerPosition);
+        recorder?.Screen(frame, input.ScreenWidth, input.ScreenHeight);
+        RecordPointer(frame);
     }
 
+    // The game sees the window's size, and no pointer: the mouse over a fast-forward's progress bar is not play.
+    private static void FeedNothing(Engine.Inputs.InputState input) =>
+        input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     private void ReleaseCaches() => scene?.ReleaseCaches();
+
+    /// <summary>
+    /// The background notification of a window about to close, sent once, and not when the game is already in
+    /// the background; <see cref="Dispose"/> calls it. Call it earlier to read the state after the game saved.
+    /// </summary>
+    public void PrepareToClose()
+    {
+        if (closing) return;
+        closing = true;
+        if (!opened || gameInBackground) return;
+        background.Closing();
+        SendPause(true);
+    }
 
     /// <summary>Sends the game to the background, tears it down, saves a recording, then closes audio and the window.</summary>
     public override void Dispose()
     {
         if (disposed) return;
-        if (opened && background.Closing()) SendApplicationPause(true);
+        PrepareToClose();
+        int frames = Runtime.Clock.frameCount;
         base.Dispose();
         disposed = true;
-        SaveRecording();
+        SaveRecording(frames);
         if (!opened) return;
         Runtime.Scenes.UnloadUnusedAssetsRequested -= ReleaseCaches;
+        ReleaseGameTarget();
         audio?.Dispose();
         ui?.Dispose();
         scene?.Dispose();
         Raylib.CloseWindow();
     }
 
-    private void SaveRecording()
+    /// <summary>Where a letterboxed picture of <paramref name="content"/> sits in a window of <paramref name="window"/> pixels.</summary>
+    public static Rectangle Fit(Vector2 content, Vector2 window)
     {
-        if (recorder is null || recordPath is null) return;
-        try
-        {
-            recorder.Script.Save(recordPath);
-            Logger.Log($"Input recorded to {recordPath} ({recorder.Script.Events.Count} events)");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Logger.LogError($"Could not save the input recording to '{recordPath}': {e.Message}");
-        }
+        float scale = MathF.Min(window.X / content.X, window.Y / content.Y);
+        var size = content * scale;
+        var origin = (window - size) * 0.5f;
+        return new Rectangle(MathF.Round(origin.X), MathF.Round(origin.Y), MathF.Round(size.X), MathF.Round(size.Y));
     }
 }

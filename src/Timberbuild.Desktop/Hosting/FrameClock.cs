@@ -25,7 +25,7 @@ public sealed class FrameClock
         last = ticks();
     }
 
-    /// <summary>Seconds since the previous call (or since construction), in [0, <see cref="MaxFrameSeconds"/>].</summary>
+    /// <summary>Seconds since the previous call (or since construction or <see cref="Restart"/>), in [0, <see cref="MaxFrameSeconds"/>].</summary>
     public float NextFrame()
     {
         long t = now();
@@ -33,4 +33,7 @@ public sealed class FrameClock
         last = t;
         return (float)Math.Clamp(seconds, 0.0, MaxFrameSeconds);
     }
+
+    /// <summary>Counts the next frame from now: time spent outside the frame loop (a fast-forward) is not a frame's time.</summary>
+    public void Restart() => last = now();
 }

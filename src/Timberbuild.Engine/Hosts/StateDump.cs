@@ -10,6 +10,11 @@ namespace Timberbuild.Engine.Hosts;
 /// A JSON summary of chosen state at the end of a run. The engine fills <c>scene</c>, <c>simSeconds</c>,
 /// <c>wallSeconds</c>, <c>frames</c> and <c>errors</c>; game code adds its own keys with <see cref="Add"/>.
 /// </summary>
+/// <remarks>
+/// Of the engine's keys only <c>wallSeconds</c> is measured on the wall clock; the others follow from the seed and
+/// the input, so two runs of the same replay agree on them exactly. Game keys that measure wall time say so in
+/// their names.
+/// </remarks>
 public sealed class StateDump
 {
     private readonly List<(string key, Func<JsonNode?> value)> providers = new();

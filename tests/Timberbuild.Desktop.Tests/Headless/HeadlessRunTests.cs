@@ -5,7 +5,7 @@ namespace Timberbuild.Desktop.Tests.Headless;
 
 public sealed class HeadlessRunTests
 {
-    private static JsonElement RunHeadless(Support.TempFolder tmp, string? script, double seconds = 2)
+    private static JsonElement RunHeadless(Support.TempFolder tmp, string? script, double? seconds = 2)
     {
         string? replay = null;
         if (script is not null)
@@ -47,6 +47,26 @@ public sealed class HeadlessRunTests
         Assert.Equal(0, s.GetProperty("errors").GetInt32());
         Assert.True(s.GetProperty("wallSeconds").GetDouble() > 0);
         Assert.True(File.Exists(Path.Combine(tmp.File("data"), "timberbuild.log")));
+    }
+
+    [Fact]
+    public void AReplayWithoutSecondsRunsTheRecordingsLengthAtItsRecordedTimes()
+    {
+        using var tmp = new Support.TempFolder();
+        var s = RunHeadless(tmp, "screen 540 960\n1 step 0.02\n1 down 270 300\n20 move 300 300\n40 up 300 300\n75 end\n", seconds: null);
+        Assert.Equal(75, s.GetProperty("frames").GetInt32());
+        Assert.Equal(1.5, s.GetProperty("simSeconds").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void TheEndOfAHeadlessRunSendsTheGameToTheBackgroundSoItSavesWhatItSavesOnlyThen()
+    {
+        using var tmp = new Support.TempFolder();
+        Assert.Equal(0, DesktopApp.Run(new DesktopOptions { DataDir = tmp.File("data"), Headless = true, Level = "Level_1", Seconds = 10 }));
+        var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(tmp.File("data"), "save.json"))).RootElement;
+        // Play time counts every frame and is written only in the background callback.
+        double played = save.GetProperty("entries").GetProperty("TimeManager").GetProperty("gameplayTime").GetDouble();
+        Assert.InRange(played, 9.0, 10.01);
     }
 
     [Fact]

@@ -20,6 +20,17 @@ public sealed class HostPartsTests
         Assert.Equal(expected, clock.NextFrame(), 4);
     }
 
+    [Fact]
+    public void TimeOutsideTheFrameLoopIsNotTheNextFramesTime()
+    {
+        long now = 0;
+        var clock = new FrameClock(() => now, 1_000_000);
+        now += 5_000_000;
+        clock.Restart();
+        now += 16_000;
+        Assert.Equal(0.016f, clock.NextFrame(), 4);
+    }
+
     // Window state per frame: F focused, U unfocused, M minimised (still focused); the notification sent that
     // frame: P pause (to the background), R resume, - nothing.
     [Theory]
@@ -68,6 +79,39 @@ public sealed class HostPartsTests
         Assert.Equal(new[] { 2, 4, 5 }, e.Select(x => x.Frame));
         // What was recorded replays as written.
         Assert.Equal(e, InputScript.Parse(rec.Script.Serialize()).Events);
+    }
+
+    [Fact]
+    public void ARecordingHoldsEachFramesTimeTheScreenKeysAndFocusAndItsLength()
+    {
+        var rec = new InputRecorder();
+        float[] steps = { 0.1f, 0.016393216f, 0.016393216f, 0.0171f, 0.0171f };
+        for (int f = 1; f <= steps.Length; f++)
+        {
+            if (f == 2) rec.Background(f, true);
+            if (f == 3) { rec.Background(f, false); rec.Key(f, "escape"); }
+            rec.Step(f, steps[f - 1]);
+            rec.Screen(f, f < 4 ? 540 : 600, f < 4 ? 960 : 800);
+            rec.Sample(f, f is 2 or 3, new Vector2(10, 20));
+        }
+        var script = InputScript.Parse(rec.Finish(7).Serialize());
+
+        Assert.Equal(7, script.Length);
+        Assert.Equal((540, 960), script.Screen);
+        Assert.Equal(new[] { new ScreenChange(1, 540, 960), new ScreenChange(4, 600, 800) }, script.Screens);
+        Assert.Equal(new[] { new FrameStep(1, 0.1f), new FrameStep(2, 0.016393216f), new FrameStep(4, 0.0171f) }, script.Steps);
+        Assert.Equal(new[] { "2 Pause", "2 Down", "3 Resume", "3 Key escape", "4 Up" },
+            script.Events.Select(e => $"{e.Frame} {e.Kind}{(e.Name is null ? "" : " " + e.Name)}"));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 540, 960, 0, 0, 540, 960)]
+    [InlineData(540, 960, 1080, 960, 270, 0, 540, 960)]
+    [InlineData(540, 960, 270, 960, 0, 240, 270, 480)]
+    public void AScaledPictureKeepsItsShapeCentredInTheWindow(int cw, int ch, int ww, int wh, int x, int y, int w, int h)
+    {
+        var r = DesktopHost.Fit(new Vector2(cw, ch), new Vector2(ww, wh));
+        Assert.Equal((x, y, w, h), ((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height));
     }
 
     [Fact]

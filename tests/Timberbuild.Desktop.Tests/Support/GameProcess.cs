@@ -51,6 +51,9 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>The game's process id (to send it a signal).</summary>
+    public int Id => process.Id;
+
     public string Output
     {
         get { lock (stdout) return stdout.ToString(); }

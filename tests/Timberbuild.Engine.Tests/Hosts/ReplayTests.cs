@@ -21,16 +21,132 @@ public class ReplayTests
         Assert.Equal(s.Events, back.Events);
     }
 
+    [Fact]
+    public void RecordedTimesScreensKeysAndFocusRoundTripToTheBit()
+    {
+        var s = new InputScript();
+        // Frame times as a window measures them: arbitrary floats that must read back exactly.
+        float odd = BitConverter.Int32BitsToSingle(0x3C8637BD);
+        s.AddScreen(1, 540, 960);
+        s.AddStep(1, 0.1f);
+        s.AddStep(2, odd);
+        s.AddStep(3, odd);
+        s.AddStep(4, 1f / 60f);
+        s.Add(new InputEvent(4, InputEventKind.Pause, Vector2.Zero));
+        s.Add(new InputEvent(4, InputEventKind.Down, new Vector2(10.123457f, 0.1f)));
+        s.AddScreen(6, 600, 800);
+        s.Add(new InputEvent(7, InputEventKind.Resume, Vector2.Zero));
+        s.Add(new InputEvent(7, InputEventKind.Key, Vector2.Zero, "escape"));
+        s.End(9);
+
+        var back = InputScript.Parse(s.Serialize());
+
+        Assert.Equal(s.Events, back.Events);
+        Assert.Equal(new[] { new FrameStep(1, 0.1f), new FrameStep(2, odd), new FrameStep(4, 1f / 60f) }, back.Steps);
+        Assert.Equal(new[] { new ScreenChange(1, 540, 960), new ScreenChange(6, 600, 800) }, back.Screens);
+        Assert.Equal((540, 960), back.Screen);
+        Assert.Equal(9, back.Length);
+        Assert.StartsWith("screen 540 960", back.Serialize().Split('\n')[1]);
+    }
+
+    [Fact]
+    public void AHandWrittenScriptHasNoTimesNoScreenAndEndsAtItsLastLine()
+    {
+        var s = InputScript.Parse("# a tap\n2 down 100 100\n\n5 up 100 100\n");
+        Assert.Empty(s.Steps);
+        Assert.Null(s.Screen);
+        Assert.Equal(5, s.Length);
+    }
+
     [Theory]
     [InlineData("x down 1 2", "line 1")]
     [InlineData("1 hover 1 2", "unknown event")]
     [InlineData("1 down 1", "expected")]
     [InlineData("5 down 1 2\n2 up 1 2", "comes after")]
+    [InlineData("1 down 1 2\nscreen 540 960", "before the first frame")]
+    [InlineData("screen 0 960", "out of range")]
+    [InlineData("1 step -0.01", "finite number of seconds")]
+    [InlineData("1 step NaN", "finite number of seconds")]
+    [InlineData("3 end\n4 down 1 2", "nothing can follow the end")]
+    [InlineData("3 end\n3 end", "nothing can follow the end")]
+    [InlineData("0 down 1 2", "frames start at 1")]
+    [InlineData("1 key", "expected 'FRAME key NAME'")]
     public void BadScriptsNameTheLine(string text, string fragment)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "drag.txt"));
         Assert.Contains(fragment, e.Message);
-        Assert.StartsWith("drag.txt", e.Message);
+        Assert.StartsWith("drag.txt, line", e.Message);
+        Assert.DoesNotContain("Parameter", e.Message);
+    }
+
+    [Fact]
+    public void ReplayedFramesRunForTheirRecordedTimesThenTheHostsOwn()
+    {
+        using var host = new TestHost();
+        var rec = new GameObject("rec").AddComponent<FrameRecorder>();
+        host.Replay(InputScript.Parse("1 step 0.05\n11 step 0.01\n20 end\n"));
+        host.RunFrames(host.ReplayLength + 2);
+
+        Assert.Equal(20, host.ReplayLength);
+        Assert.All(rec.Deltas.Take(10), d => Assert.Equal(0.05f, d));
+        Assert.All(rec.Deltas.Skip(10).Take(10), d => Assert.Equal(0.01f, d));
+        Assert.All(rec.Deltas.Skip(20), d => Assert.Equal(1f / 60f, d));
+        Assert.Equal(0.6 + 2.0 / 60, host.SimSeconds, 5);
+    }
+
+    [Fact]
+    public void RunForCountsTheRecordedTimes()
+    {
+        using var host = new TestHost();
+        host.Replay(InputScript.Parse("1 step 0.1\n30 end\n"));
+        host.RunFor(1.0);
+        Assert.Equal(10, host.Runtime.Clock.frameCount);
+    }
+
+    [Theory]
+    [InlineData("2 down 5 5\n", 1080, 1920, 1080, 1920)]
+    [InlineData("screen 540 960\n30 screen 600 800\n", 540, 960, 600, 800)]
+    public void TheGameSeesTheRecordedScreenFromTheFirstFrame(string script, int w1, int h1, int w30, int h30)
+    {
+        using var host = new TestHost();
+        var rec = new GameObject("rec").AddComponent<FrameRecorder>();
+        host.Replay(InputScript.Parse(script));
+        Assert.Equal((w1, h1), (Timberbuild.Engine.Inputs.Screen.width, Timberbuild.Engine.Inputs.Screen.height));
+        host.RunFrames(31);
+        Assert.Equal((w1, h1), rec.Screens[0]);
+        Assert.Equal((w1, h1), rec.Screens[28]);
+        Assert.Equal((w30, h30), rec.Screens[29]);
+        Assert.Equal((w30, h30), rec.Screens[30]);
+    }
+
+    [Fact]
+    public void FocusChangesAndKeysArriveBetweenTheFramesTheyWereRecordedBefore()
+    {
+        using var host = new TestHost();
+        var rec = new GameObject("rec").AddComponent<FrameRecorder>();
+        var keys = new List<string>();
+        host.KeyPressed += k => keys.Add($"{Timing.Time.frameCount} {k}");
+        host.Replay(InputScript.Parse("5 pause\n8 resume\n8 key escape\n"));
+        host.RunFrames(10);
+
+        // Frame N's notifications come after frame N-1 and before frame N's Update.
+        Assert.Equal(new[] { "4 pause", "7 resume" }, rec.Pauses);
+        Assert.Equal(new[] { "7 escape" }, keys);
+    }
+
+    public class FrameRecorder : MonoBehaviour
+    {
+        public readonly List<float> Deltas = new();
+        public readonly List<(int, int)> Screens = new();
+        public readonly List<string> Pauses = new();
+
+        protected override void Update()
+        {
+            Deltas.Add(Timing.Time.deltaTime);
+            Screens.Add((Timberbuild.Engine.Inputs.Screen.width, Timberbuild.Engine.Inputs.Screen.height));
+        }
+
+        protected override void OnApplicationPause(bool paused) => Pauses.Add($"{Timing.Time.frameCount} {(paused ? "pause" : "resume")}");
     }
 
     [Fact]

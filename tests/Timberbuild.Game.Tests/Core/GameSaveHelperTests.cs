@@ -65,14 +65,14 @@ public class GameSaveHelperTests
     public void ResetWithoutSaveKeepsStoredFirstLevelLevelsButZeroesSecondLevelKeysAcrossARestart()
     {
         string folder = GameTestHost.NewFolder();
-        using (var first = new GameTestHost(folder))
-        {
-            var helper = StartHelper(first, store => store.SaveValue(DataStrings._SawBladeRotLevel_2, 4));
-            helper._SavedData._SawBladeCountLevel = 3;
-            helper.SaveData();
-            helper.ResetUpgradeValues();
-            Assert.Equal(0, helper._SavedData._SawBladeCountLevel);
-        }
+        // The first run ends like a crash one frame later (its store flushed, no closing background save): it is abandoned, not disposed.
+        var first = new GameTestHost(folder, flushInterval: TimeSpan.Zero);
+        var helper = StartHelper(first, store => store.SaveValue(DataStrings._SawBladeRotLevel_2, 4));
+        helper._SavedData._SawBladeCountLevel = 3;
+        helper.SaveData();
+        helper.ResetUpgradeValues();
+        Assert.Equal(0, helper._SavedData._SawBladeCountLevel);
+        first.RunFrames(1);
         using var second = new GameTestHost(folder);
         var restarted = StartHelper(second);
 
