@@ -85,6 +85,7 @@ public static class DesktopApp
         var script = options.ReplayPath is null ? null : InputScript.Load(options.ReplayPath);
         using var host = new HeadlessHost(RuntimeOptionsFor(options));
         using var signals = StopSignals.Install(host.RequestStop);
+        using var broken = new LevelFailureWatch(host.RequestStop);
         catalog.RegisterInto(host.Runtime.Scenes);
         if (script is not null) host.Replay(script);
         host.KeyPressed += key => HostKeys.Deliver(host, key, key == HostKeys.Escape ? BackOutOrOpenSettings : null);
@@ -94,7 +95,7 @@ public static class DesktopApp
         else host.RunFrames(host.ReplayLength);
         host.PrepareToClose();
         if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.SimSeconds);
-        return signals.ExitCode(0);
+        return broken.Failed ? broken.Report() : signals.ExitCode(0);
     }
 
     /// <remarks>
@@ -117,6 +118,7 @@ public static class DesktopApp
             Unthrottled = options.BenchFrames is not null,
         });
         using var signals = StopSignals.Install(host.RequestStop);
+        using var broken = new LevelFailureWatch(host.RequestStop);
         catalog.RegisterInto(host.Runtime.Scenes);
         host.EscapePressed += BackOutOrOpenSettings;
         if (script is not null) host.Replay(script);
@@ -139,7 +141,7 @@ public static class DesktopApp
         }
         host.PrepareToClose();
         if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.SimSeconds);
-        return signals.ExitCode(code);
+        return broken.Failed ? broken.Report() : signals.ExitCode(code);
     }
 
     /// <summary>The window a run opens: the size asked for, else the screen a replayed script was recorded on, else the default.</summary>

@@ -63,4 +63,43 @@ public sealed class StartupFailureTests
         Assert.Equal(60, state.RootElement.GetProperty("frames").GetInt32());
         Assert.True(File.Exists(Path.Combine(data, "save.json")), "the game did not save");
     }
+
+    // A broken level used to play as an empty scene, which the controller took for a finished level: the player
+    // was sent on through the interval and the level was marked complete in the save.
+    [Theory]
+    [InlineData("\"kind\": \"sellArea\", ", "", "object 'Sell'", "has no 'kind'")]
+    [InlineData("\"format\"", "\"form", "(file)", "not valid JSON")]
+    public void ALevelFileThatCannotBeBuiltStopsTheGameNamingTheFileAndTheObject(string find, string replace, string obj, string why)
+    {
+        using var tmp = new TempFolder();
+        string levels = tmp.File("levels");
+        CopyFolder(Timberbuild.Game.Content.LevelLoader.DefaultLevelsFolder, levels);
+        string level1 = Path.Combine(levels, "Level_1.json");
+        string text = File.ReadAllText(level1);
+        Assert.Contains(find, text);
+        File.WriteAllText(level1, text.Replace(find, replace, StringComparison.Ordinal));
+        var options = new Timberbuild.Desktop.Cli.DesktopOptions { DataDir = tmp.File("data"), Level = "Level_1", Headless = true, Seconds = 20 };
+        var catalog = Timberbuild.Desktop.Scenes.SceneCatalog.From(Timberbuild.Game.Content.GameScenes.Definitions(levels));
+        var stderr = new StringWriter();
+        var before = Console.Error;
+        int code;
+        Console.SetError(stderr);
+        try { code = DesktopApp.Run(options, catalog); }
+        finally { Console.SetError(before); }
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(Lines(stderr.ToString()), l => l.StartsWith("timberbuild:", StringComparison.Ordinal));
+        Assert.Contains("Level_1.json", line);
+        Assert.Contains(obj, line);
+        Assert.Contains(why, line);
+        string save = Path.Combine(options.DataDir, "save.json");
+        if (File.Exists(save)) Assert.DoesNotContain("\"Level_1\"", File.ReadAllText(save));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+    }
 }
