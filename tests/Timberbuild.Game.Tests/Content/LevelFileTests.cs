@@ -44,6 +44,8 @@ public class LevelFileTests
     [InlineData("""{HEAD "objects": [{"id": "P0", "kind": "plot", "zone": "ZA", "pos": [0, 0], "trees": {"at": [[0, 0]]}, "stages": [[["Brick", 0]]]}, ZONE]}""", "object 'P0'", "at least 1 unit")]
     [InlineData("""{HEAD "objects": [{"id": "P0", "kind": "plot", "zone": "ZA", "pos": [0, 0], "trees": {"at": [[0, 0]]}, "stages": [[["Gold", 3]]]}, ZONE]}""", "object 'P0'", "not a building material")]
     [InlineData("""{HEAD "objects": [{"id": "P0", "kind": "plot", "zone": "ZA", "pos": [0, 0], "trees": {"at": [[0, 0]]}, "moneyTreeIndex": 1}, ZONE]}""", "object 'P0'", "'moneyTreeIndex' 1")]
+    [InlineData("""{HEAD "objects": [{"id": "P0", "kind": "plot", "zone": "ZA", "pos": [0, 0], "trees": {"at": [[0, 0]]}, "stages": [[["Brick", 5]], [], [["Plank", 5]]]}, ZONE]}""", "object 'P0'", "stage 1 is empty")]
+    [InlineData("""{HEAD "objects": [{"id": "P0", "kind": "plot", "zone": "ZA", "pos": [0, 0], "trees": {"at": [[0, 0]]}, "stages": [[["Brick", 5], ["Brick", 3]]]}, ZONE]}""", "object 'P0'", "lists Brick twice")]
     [InlineData("""{HEAD "objects": [PLOT, {"id": "ZA", "kind": "zone", "plots": ["P0"], "boxes": [{"id": "B", "at": 120}]}]}""", "object 'ZA'", "not in (0, 100]")]
     [InlineData("""{HEAD "objects": [{"id": "H", "kind": "harvester", "pos": [0, 0], "preset": "Monster"}]}""", "object 'H'", "unknown preset 'Monster'")]
     [InlineData("""{"format": "level-content/2", "scene": "Test", "prefix": "T"}""", "controller", "is missing")]

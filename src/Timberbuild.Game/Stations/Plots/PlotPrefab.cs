@@ -4,6 +4,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Content;
+using Timberbuild.Game.Core;
 using Timberbuild.Game.Forest;
 
 namespace Timberbuild.Game.Stations.Plots;
@@ -38,9 +39,18 @@ public sealed class PlotPrefab : PlacedObjectPrefab<PlotData>
         if (data.SalePad is not null) check.Point(data.SalePad, "salePad");
         if (data.ItemsTarget is not null) check.Point(data.ItemsTarget, "itemsTarget");
         if (data.AuctionPoint is not null) check.Point(data.AuctionPoint, "auctionPoint");
-        foreach (var stage in data.Stages)
-            foreach (var entry in stage)
+        for (int stage = 0; stage < data.Stages.Count; stage++)
+        {
+            // An empty stage is a gap in the stage numbers: it costs a delivery attempt and reads as a typing slip.
+            if (data.Stages[stage].Count == 0) check.Error($"stage {stage} is empty; stages run on without gaps");
+            var seen = new HashSet<UsableItemType>();
+            foreach (var entry in data.Stages[stage])
+            {
                 if (entry.Count < 1) check.Error($"a staged entry of {entry.Material} needs at least 1 unit");
+                // Two entries of one material in a stage show as one row, and only the first counts down.
+                if (!seen.Add(entry.Material)) check.Error($"stage {stage} lists {entry.Material} twice; give it one entry");
+            }
+        }
         DropIndex(data.LumberTreeIndex, data, "lumberTreeIndex", check);
         DropIndex(data.MoneyTreeIndex, data, "moneyTreeIndex", check);
     }
