@@ -6,6 +6,7 @@ using Timberbuild.Game.Forest;
 using Timberbuild.Game.Stations.IntervalExits;
 using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Stations.Selling;
+using Timberbuild.Game.Stations.SwitchPads;
 using Timberbuild.Game.Stations.UpgradePads;
 using Timberbuild.Game.Vehicles;
 
@@ -27,6 +28,8 @@ public static class PlacedObjectKinds
         Register(new ZonePrefab());
         Register(new UpgradePadPrefab());
         Register(new HarvesterPrefab());
+        Register(new TruckPrefab());
+        Register(new SwitchPadPrefab());
         Register(new PropPrefab());
         Register(new IntervalExitPrefab());
     }

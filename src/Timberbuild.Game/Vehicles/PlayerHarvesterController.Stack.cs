@@ -15,8 +15,6 @@ namespace Timberbuild.Game.Vehicles;
 
 public partial class PlayerHarvesterController
 {
-    private readonly List<Collider> colliderScratch = new();
-
     private static int CapacityBoost() => BoostersManager.Instance?.GetCapacityBoost() ?? 1;
 
     /// <summary>The stack holds capacity × capacity boost items or more.</summary>
@@ -60,17 +58,6 @@ public partial class PlayerHarvesterController
         if (!IsFull()) return;
         UpdateFullText();
         GlobalEventManager.OnLumberStackFull?.Invoke();
-    }
-
-    /// <summary>A carried item rides the stack: its body follows the vehicle and none of its colliders touch anything.</summary>
-    private void TakeOutOfPhysics(UsableItemBase item)
-    {
-        var rb = item.GetComponent<Rigidbody>();
-        if (rb is not null) rb.isKinematic = true;
-        colliderScratch.Clear();
-        item.GetComponentsInChildren(colliderScratch, includeInactive: true);
-        for (int i = 0; i < colliderScratch.Count; i++) colliderScratch[i].enabled = false;
-        colliderScratch.Clear();
     }
 
     /// <summary>

@@ -125,12 +125,4 @@ public partial class PlayerHarvesterController
         UpdateFullText();
         RefreshFullStackEffect();
     }
-
-    private void StopBody(RigidbodyConstraints constraints)
-    {
-        if (_Rb is null) return;
-        _Rb.velocity = Vector3.Zero;
-        _Rb.angularVelocity = Vector3.Zero;
-        _Rb.constraints = constraints;
-    }
 }

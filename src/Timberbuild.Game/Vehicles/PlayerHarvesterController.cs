@@ -150,11 +150,7 @@ public partial class PlayerHarvesterController : VehicleControllerBase
     {
         if (!showTutorialArrow || _Arrow is null) return;
         if (!_Arrow.gameObject.activeSelf) _Arrow.gameObject.SetActive(true);
-        if (_ArrowTarget is null) return;
-        var dir = MathX.NormalizedOrZero(_ArrowTarget.position - transform.position);
-        if (dir != Vector3.Zero) _Arrow.rotation = MathX.LookRotation(dir, Vector3.UnitY);
-        float dist = Vector3.Distance(_Arrow.position, _ArrowTarget.position);
-        _Arrow.localScale = new Vector3(1f, 1f, dist);
+        PointArrow();
     }
 
     /// <summary>Shows the magnet's larger collecting volume.</summary>
@@ -168,13 +164,6 @@ public partial class PlayerHarvesterController : VehicleControllerBase
     {
         IsMagnetActive = false;
         _MagnetCollider?.SetActive(false);
-    }
-
-    /// <summary>Hides the tutorial arrow.</summary>
-    public void CompleteTutorial()
-    {
-        showTutorialArrow = false;
-        _Arrow?.gameObject.SetActive(false);
     }
 
     /// <summary>At least 30 items on the stack.</summary>

@@ -1,11 +1,16 @@
 using System.Numerics;
+using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
+using Timberbuild.Engine.Physics;
+using Timberbuild.Engine.Tweening;
+using Timberbuild.Game.Stations;
 
 namespace Timberbuild.Game.Vehicles;
 
 public abstract partial class VehicleControllerBase
 {
     private bool loggedNoStackSlots;
+    private readonly List<Collider> colliderScratch = new();
 
     /// <summary>Completed layers: the stack count divided by the slots per layer (0 without slots).</summary>
     public int GetFullStacks()
@@ -51,6 +56,35 @@ public abstract partial class VehicleControllerBase
         if (layer < _StackThresholdForIncreasingStackTime) return _StackTime;
         float d = _StackTime + _StackTimeIncreasePerStack * (layer - _StackThresholdForIncreasingStackTime);
         return Math.Clamp(d, _StackTime, MathF.Max(_StackTime, _MaxStackTime));
+    }
+
+    /// <summary>A carried item rides the stack: its body follows the vehicle and none of its colliders touch anything.</summary>
+    protected void TakeOutOfPhysics(UsableItemBase item)
+    {
+        var rb = item.GetComponent<Rigidbody>();
+        if (rb is not null) rb.isKinematic = true;
+        colliderScratch.Clear();
+        item.GetComponentsInChildren(colliderScratch, includeInactive: true);
+        for (int i = 0; i < colliderScratch.Count; i++) colliderScratch[i].enabled = false;
+        colliderScratch.Clear();
+    }
+
+    /// <summary>
+    /// Puts every carried item from <paramref name="from"/> to the top at once on the slot of its index, after
+    /// stopping any hop still carrying it (a finished hop would land it on the slot it was flying to).
+    /// </summary>
+    protected void ReseatFrom(int from)
+    {
+        for (int k = Math.Max(0, from); k < _CollectedItems.Count; k++)
+        {
+            var item = _CollectedItems[k];
+            if (!EngineObject.IsAlive(item)) continue;
+            var t = item.transform;
+            t.DOKill();
+            GetPositionForStackIndex(k, out var pos, out var euler);
+            t.localPosition = pos;
+            t.localEulerAngles = euler;
+        }
     }
 
     private void WarnNoStackSlots()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Inputs;
+using Timberbuild.Engine.Mathematics;
 using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.Tweening;
@@ -106,5 +107,34 @@ public abstract partial class VehicleControllerBase : MonoBehaviour
     public void ResetVel()
     {
         if (_Rb is not null) _Rb.velocity = Vector3.Zero;
+    }
+
+    /// <summary>Stops the body (velocity and spin zero) and holds it with <paramref name="constraints"/>.</summary>
+    protected void StopBody(RigidbodyConstraints constraints)
+    {
+        if (_Rb is null) return;
+        _Rb.velocity = Vector3.Zero;
+        _Rb.angularVelocity = Vector3.Zero;
+        _Rb.constraints = constraints;
+    }
+
+    /// <summary>Hides the tutorial arrow.</summary>
+    public void CompleteTutorial()
+    {
+        showTutorialArrow = false;
+        _Arrow?.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Points the arrow from the vehicle towards <see cref="_ArrowTarget"/> and stretches it to the distance
+    /// (along its local z); nothing happens without an arrow or a target.
+    /// </summary>
+    protected void PointArrow()
+    {
+        if (_Arrow is null || !EngineObject.IsAlive(_ArrowTarget)) return;
+        var dir = MathX.NormalizedOrZero(_ArrowTarget.position - transform.position);
+        if (dir != Vector3.Zero) _Arrow.rotation = MathX.LookRotation(dir, Vector3.UnitY);
+        float dist = Vector3.Distance(_Arrow.position, _ArrowTarget.position);
+        _Arrow.localScale = new Vector3(1f, 1f, dist);
     }
 }

@@ -1,5 +1,6 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.Stations.SwitchPads;
 
 namespace Timberbuild.Game.Core.Flow;
 
@@ -15,6 +16,7 @@ public class GameFlowManager : MonoBehaviour
     public bool setHouseAsBought;
     public bool _FirstHouseBought;
     public List<EnableDisable> _ObjAfterFirstHouseBuy = new();
+    public List<SwitchVehicleArea> _SwitchArea = new();
 
     static GameFlowManager() => StaticRegistry.Register(() => Instance = null);
 
@@ -58,7 +60,7 @@ public class GameFlowManager : MonoBehaviour
         OnFirstHouseBought();
     }
 
-    /// <summary>Shows and hides the listed objects.</summary>
+    /// <summary>Shows and hides the listed objects, then unlocks the level's vehicle switch pads.</summary>
     public void OnFirstHouseBought()
     {
         foreach (var entry in _ObjAfterFirstHouseBuy)
@@ -69,5 +71,7 @@ public class GameFlowManager : MonoBehaviour
             foreach (var go in entry._DisableObjs)
                 if (EngineObject.IsAlive(go)) go.SetActive(false);
         }
+        foreach (var pad in _SwitchArea)
+            if (EngineObject.IsAlive(pad)) pad.UnlockArea();
     }
 }
