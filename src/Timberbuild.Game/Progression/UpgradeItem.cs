@@ -203,6 +203,8 @@ public partial class UpgradeItem : MonoBehaviour
     {
         var harvester = PlayerHarvesterController.GetInstance();
         if (harvester.IsAlive() && harvester.IsActiveVehicle) harvester.AnimateVehicleOnUpgrade();
+        var truck = PlayerTruckController.GetInstance();
+        if (truck.IsAlive() && truck.IsActiveVehicle) truck.AnimateVehicleOnUpgrade();
     }
 
     private void SetNewLevel(int newLevel)
