@@ -16,7 +16,7 @@ public static partial class HudBuilder
     public const string VideoCaption = "Watch";
 
     private static readonly Vector2 ModalCardSize = new(860f, 900f);
-    private const float ChoicesY = -250f;
+    private const float ChoicesY = -215f;
     private const float ChoicesGap = 175f;
 
     private static void BuildRewardPanels(UIManager ui, Transform t)
@@ -32,8 +32,8 @@ public static partial class HudBuilder
     {
         var panel = ModalCard("MatsBuildingUnlockPanel", t, ModalCardSize, "", out var card, out var header);
         ui._MatsBuildingUnlockHeader = header;
-        ui._MatsBuildingUnlockIcon = IconDisc(card.transform, new Vector2(0f, 150f), 300f, "lock", Wood);
-        Caption("Body", card.transform, "Unlock this factory", 52, new Vector2(0f, -60f), 760f, Ink);
+        ui._MatsBuildingUnlockIcon = IconDisc(card.transform, new Vector2(0f, 170f), 300f, "lock", Wood);
+        Caption("Body", card.transform, "Unlock this factory", 52, new Vector2(0f, -45f), 760f, Ink);
         ui._MatsBuildingUnlockAcquireBtn = VideoChoice("MatsBuildingUnlockAcquireBtn", card.transform, -ChoicesGap);
         ui._MatsBuildingSkipItBtn = SkipItChoice("MatsBuildingSkipItBtn", card.transform, ChoicesGap);
         ui._MatsBuildingUnlockFreeAcquireBtn = FreeChoice("MatsBuildingUnlockFreeAcquireBtn", card.transform);
@@ -46,8 +46,8 @@ public static partial class HudBuilder
     {
         var panel = ModalCard("ItemDropPanel", t, ModalCardSize, "", out var card, out var header);
         ui._ItemDropHeader = header;
-        ui._ItemDropIcon = IconDisc(card.transform, new Vector2(0f, 150f), 300f, "coin", Gold);
-        ui._ItemDropAmountTxt = Caption("AmountTxt", card.transform, "", 72, new Vector2(0f, -60f), 760f, WoodDark);
+        ui._ItemDropIcon = IconDisc(card.transform, new Vector2(0f, 170f), 300f, "coin", Gold);
+        ui._ItemDropAmountTxt = Caption("AmountTxt", card.transform, "", 72, new Vector2(0f, -45f), 760f, WoodDark);
         ui._ItemDropAcquireBtn = VideoChoice("ItemDropAcquireBtn", card.transform, -ChoicesGap);
         ui._ItemDropSkipItBtn = SkipItChoice("ItemDropSkipItBtn", card.transform, ChoicesGap);
         ui._ItemDropFreeAcquireBtn = FreeChoice("ItemDropFreeAcquireBtn", card.transform);
@@ -59,9 +59,9 @@ public static partial class HudBuilder
     private static void BuildMysteryBoxPanel(UIManager ui, Transform t)
     {
         var panel = ModalCard("MysteryBoxPanel", t, ModalCardSize, "Mystery boost!", out var card, out _);
-        IconDisc(card.transform, new Vector2(0f, 150f), 300f, "star", Gold);
-        Caption("Body", card.transform, "Speed and power", 48, new Vector2(0f, -30f), 760f, Ink);
-        ui._MysteryBoostTimeTxt = Caption("MysteryBoostTimeTxt", card.transform, "", 64, new Vector2(0f, -100f), 760f, WoodDark);
+        IconDisc(card.transform, new Vector2(0f, 170f), 300f, "star", Gold);
+        Caption("Body", card.transform, "Speed and power", 46, new Vector2(0f, -35f), 760f, Ink);
+        ui._MysteryBoostTimeTxt = Caption("MysteryBoostTimeTxt", card.transform, "", 60, new Vector2(0f, -95f), 760f, WoodDark);
         ui._MysteryRVBtn = VideoChoice("MysteryRVBtn", card.transform, -ChoicesGap);
         ui._MysterySkipItBtn = SkipItChoice("MysterySkipItBtn", card.transform, ChoicesGap);
         ui._MysteryFreeClaimBtn = FreeChoice("MysteryFreeClaimBtn", card.transform);

@@ -31,20 +31,23 @@ public static class BuyPadBuilder
     public static readonly Vector3 VolumeSize = new(4.4f, 3f, 4.4f);
 
     /// <summary>Height of the ring's centre above the pad.</summary>
-    public const float RingHeight = 3.4f;
+    public const float RingHeight = 3.8f;
 
     /// <summary>Height of the price label above the pad.</summary>
-    public const float LabelHeight = 5.1f;
+    public const float LabelHeight = 6.4f;
 
     public static readonly Color DefaultPadColor = new(0.3f, 0.68f, 0.36f);
     public static readonly Color BorderColor = new(0.96f, 0.95f, 0.88f);
-    public static readonly Color RingBackColor = new(0.1f, 0.08f, 0.05f, 0.45f);
+    public static readonly Color RingBackColor = new(0.1f, 0.08f, 0.05f, 0.55f);
     public static readonly Color RingFillColor = new(1f, 0.8f, 0.2f);
     public static readonly Color BillColor = new(0.33f, 0.72f, 0.35f);
     public static readonly Color BandColor = new(0.86f, 0.95f, 0.82f);
 
+    /// <summary>Sorting order of the ring's canvas: below every screen canvas.</summary>
+    public const int WorldCanvasSortingOrder = -100;
+
     private const float CanvasUnitsPerWorldUnit = 100f;
-    private const float RingPixels = 240f;
+    private const float RingPixels = 330f;
 
     /// <summary>Builds a pad at <paramref name="localPosition"/> under <paramref name="parent"/>.</summary>
     /// <param name="parent">The owner's object the pad belongs to.</param>
@@ -94,6 +97,8 @@ public static class BuyPadBuilder
         root.transform.SetParent(pad, false);
         var canvas = root.AddComponent<Canvas>();
         canvas.renderMode = CanvasRenderMode.WorldSpace;
+        // Under the HUD: an open panel covers the ring.
+        canvas.sortingOrder = WorldCanvasSortingOrder;
         var rect = RectTransform.Of(root);
         rect.sizeDelta = new Vector2(RingPixels, RingPixels);
         root.transform.localPosition = new Vector3(0f, RingHeight, 0f);
@@ -109,7 +114,7 @@ public static class BuyPadBuilder
         var coin = new GameObject("Coin");
         coin.transform.SetParent(root.transform, false);
         var coinRect = RectTransform.Of(coin);
-        coinRect.sizeDelta = new Vector2(RingPixels * 0.46f, RingPixels * 0.46f);
+        coinRect.sizeDelta = new Vector2(RingPixels * 0.4f, RingPixels * 0.4f);
         var coinImage = coin.AddComponent<Image>();
         coinImage.sprite = "coin";
         coinImage.color = RingFillColor;

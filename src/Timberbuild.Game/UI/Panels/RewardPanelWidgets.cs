@@ -40,7 +40,7 @@ internal static class RewardPanelWidgets
         var button = plate.AddComponent<Button>();
         button.targetGraphic = Face(plate);
         Shape(Element("Icon", plate.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ChoiceSize * 0.5f, ChoiceSize * 0.5f)), icon, Cream);
-        var label = Element(CaptionName, plate.transform, new Vector2(0.5f, 0f), new Vector2(0f, -84f), new Vector2(320f, 76f));
+        var label = Element(CaptionName, plate.transform, new Vector2(0.5f, 0f), new Vector2(0f, -46f), new Vector2(320f, 70f));
         RectTransform.Of(label).pivot = new Vector2(0.5f, 0.5f);
         Label(label, caption, 48, Ink);
         return button;
