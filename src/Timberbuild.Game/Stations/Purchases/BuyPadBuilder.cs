@@ -49,10 +49,13 @@ public static class BuyPadBuilder
     private const float CanvasUnitsPerWorldUnit = 100f;
     private const float RingPixels = 330f;
 
+    /// <summary>The content id of the pad that buys the object saved under <paramref name="ownerContentId"/>: its own key beside the owner's.</summary>
+    public static string PadContentId(string ownerContentId) => ownerContentId + ".Pad";
+
     /// <summary>Builds a pad at <paramref name="localPosition"/> under <paramref name="parent"/>.</summary>
     /// <param name="parent">The owner's object the pad belongs to.</param>
     /// <param name="localPosition">Centre of the pad on the ground, in <paramref name="parent"/>'s space.</param>
-    /// <param name="contentId">The key the pad's progress is saved under; unique per pad.</param>
+    /// <param name="contentId">The key the pad's progress is saved under; unique per pad (<see cref="PadContentId"/> of the owner's id).</param>
     /// <param name="price">The start price; the owner may write <see cref="BuyScript._Price"/> again at its start.</param>
     /// <param name="padColor">Colour of the square; a money green when null.</param>
     public static BuyScript Build(Transform parent, Vector3 localPosition, string contentId, int price, Color? padColor = null)

@@ -1,5 +1,7 @@
+using Timberbuild.Engine.Audio;
 using Timberbuild.Engine.Core;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Stations.Purchases;
 
 namespace Timberbuild.Game.Tests.Stations.Purchases;
@@ -26,6 +28,10 @@ public class BuyScriptTests
         Assert.False(f.Pad.enabled);
         Assert.False(f.Pad._RingRoot!.activeSelf);
         Assert.Equal(0f, f.Pad._BuyingProgressImg!.fillAmount);
+        var events = new List<AudioEvent>();
+        long cursor = 0;
+        f.Host.Runtime.Audio.ReadSince(ref cursor, events);
+        Assert.Equal(3, events.Count(e => e.Kind == AudioEventKind.OneShot && ReferenceEquals(e.Clip, SoundManager.Instance!._MoneySpentSound)));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Timberbuild.Engine.Physics;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Services;
 using Timberbuild.Game.Stations.Purchases;
 using Timberbuild.Game.Tests.Support;
@@ -39,6 +40,7 @@ internal sealed class PadFixture : IDisposable
         Host.Scene(_ =>
         {
             new GameObject("GameSaveHelper").AddComponent<GameSaveHelper>();
+            new GameObject("Sound").AddComponent<SoundManager>();
             Hud = HudBuilder.Build(null).GetComponent<UIManager>()!;
             Controller = new GameObject("GameController").AddComponent<GameController>();
             Controller._UIManager = Hud;
