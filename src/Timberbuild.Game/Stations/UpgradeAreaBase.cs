@@ -4,6 +4,7 @@ using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Stations.Purchases;
 
 namespace Timberbuild.Game.Stations;
 
@@ -27,6 +28,7 @@ public abstract class UpgradeAreaBase : MonoBehaviour
     public GameObject? _UnlockObj;
     public int _Price = 500;
     public WorldLabel? _PriceTxt;
+    public BuyScript? _BuyScript;
     public Transform? _UpgradesPanel;
     public Transform? _UpgradesScalePanel;
     public float _ShowDelay;

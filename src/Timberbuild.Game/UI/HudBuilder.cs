@@ -46,6 +46,7 @@ public static partial class HudBuilder
         BuildStartScreen(ui, t);
         BuildNoInternet(ui, t);
         BuildLevelScreens(ui, t);
+        BuildRewardPanels(ui, t);
         // The countdown that stands in for a video when videos are switched off; it covers play while it runs.
         ui._RVPanel = RVPanel.CreateDefault(t);
         BuildSettings(ui, t);
