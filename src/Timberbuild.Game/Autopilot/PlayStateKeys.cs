@@ -10,9 +10,11 @@ namespace Timberbuild.Game.Autopilot;
 
 /// <summary>The game's keys in the end-of-run state summary: wallet, forest progress and upgrade levels.</summary>
 /// <remarks>
-/// Values are read from the scene when the summary is taken: <c>money</c> and <c>skipIts</c> from the loaded player
-/// record, <c>treesCut</c> and <c>logsSold</c> from the level's plots (what they record, so a continued save counts
-/// its earlier cuts too), <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
+/// Values are read when the summary is taken: <c>money</c> and <c>skipIts</c> from the loaded player record;
+/// <c>treesCut</c>, <c>logsSold</c> (plot logs only), <c>plotsBought</c>, <c>housesCompleted</c> and
+/// <c>housesSold</c> from every plot record of the save, every level (<see cref="SaveTally"/>);
+/// <c>materialsDelivered</c>, <c>vehicleSwitches</c> and <c>income</c> (by source) since the process started
+/// (<see cref="PlayTally"/>); <c>activeVehicle</c> "Harvester" or "Truck"; <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
 /// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought). Outside a level (no record loaded) they are null.
 /// </remarks>
 public static class PlayStateKeys
@@ -22,8 +24,15 @@ public static class PlayStateKeys
         ArgumentNullException.ThrowIfNull(dump);
         dump.Add("money", static () => Record() is { } r ? r._InGameCurrency : null);
         dump.Add("skipIts", static () => Record() is { } r ? r._SkipItsCount : null);
-        dump.Add("treesCut", static () => PlotTotal(cut: true));
-        dump.Add("logsSold", static () => PlotTotal(cut: false));
+        dump.Add("treesCut", static () => Tally()?.TreesCut);
+        dump.Add("logsSold", static () => Tally()?.LogsSold);
+        dump.Add("plotsBought", static () => Tally()?.PlotsBought);
+        dump.Add("housesCompleted", static () => Tally()?.HousesCompleted);
+        dump.Add("housesSold", static () => Tally()?.HousesSold);
+        dump.Add("materialsDelivered", static () => PlayTally.MaterialsPlaced);
+        dump.Add("activeVehicle", static () => ActiveVehicle());
+        dump.Add("vehicleSwitches", static () => PlayTally.VehicleSwitches);
+        dump.Add("income", static () => Income());
         dump.Add("upgradeLevels", static () => UpgradeLevels());
         dump.Add("harvesterPosition", static () => HarvesterPosition());
         dump.Add("plots", static () => Plots());
@@ -36,15 +45,24 @@ public static class PlayStateKeys
         return EngineObject.IsAlive(helper) && helper.IsLoaded ? helper._SavedData : null;
     }
 
-    private static JsonNode? PlotTotal(bool cut)
+    private static SaveTally? Tally() => Runtime.HasCurrent ? SaveTally.Of(Runtime.Current.Save) : null;
+
+    private static JsonNode? ActiveVehicle()
     {
-        var gc = GameController.Instance;
-        if (!EngineObject.IsAlive(gc)) return null;
-        int total = 0;
-        foreach (var plot in gc._Plots)
-            if (EngineObject.IsAlive(plot)) total += cut ? plot._TreesCut.Count : plot._LumbersSold.Count;
-        return total;
+        var truck = Vehicles.PlayerTruckController.GetInstance();
+        if (EngineObject.IsAlive(truck) && truck.IsActiveVehicle) return "Truck";
+        var harvester = Vehicles.PlayerHarvesterController.GetInstance();
+        return EngineObject.IsAlive(harvester) && harvester.IsActiveVehicle ? "Harvester" : null;
     }
+
+    private static JsonNode Income()
+    {
+        var o = new JsonObject();
+        foreach (var source in Enum.GetValues<IncomeSource>()) o[ToCamel(source.ToString())] = PlayTally.Income(source);
+        return o;
+    }
+
+    private static string ToCamel(string name) => char.ToLowerInvariant(name[0]) + name[1..];
 
     private static JsonNode? HarvesterPosition()
     {

@@ -17,16 +17,19 @@ public partial class UIManager
     /// Adds to the money; a positive amount is multiplied by the income boost when <paramref name="useBoost"/> is
     /// set, so spending is never boosted. The sum saturates at the int32 range.
     /// </summary>
-    public void AddMoney(int toAdd, bool useBoost)
+    /// <returns>How much the balance actually changed (0 without a player record).</returns>
+    public long AddMoney(int toAdd, bool useBoost)
     {
         var record = Record();
         if (record is null)
         {
             Logger.LogWarning($"{nameof(UIManager)}: no player record yet; {toAdd} money was not added.");
-            return;
+            return 0;
         }
         long delta = toAdd > 0 && useBoost ? (long)toAdd * IncomeMultiplier() : toAdd;
-        UpdateCurrency(MoneyMath.Add(record._InGameCurrency, delta));
+        int before = record._InGameCurrency;
+        UpdateCurrency(MoneyMath.Add(before, delta));
+        return (long)record._InGameCurrency - before;
     }
 
     /// <summary>Shows the money, stores it in the player record (saved at the next save) and raises the money-added event.</summary>

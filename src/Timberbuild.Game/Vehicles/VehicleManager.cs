@@ -71,6 +71,7 @@ public class VehicleManager : MonoBehaviour
             harvester.DeactivateThisVehicle();
             FollowWithCamera(truck);
         }
+        PlayTally.CountVehicleSwitch();
         GlobalEventManager.OnVehicleSwitched?.Invoke();
         GlobalEventManager.OnItemDropsStateChanged?.Invoke();
     }

@@ -12,7 +12,8 @@ public partial class GameController
     /// <remarks>The pop-up shows the amount before the boost.</remarks>
     public void OnMaterialPlaced(Vector3 placePos)
     {
-        if (EngineObject.IsAlive(_UIManager)) _UIManager.AddMoney(_MoneyPerMaterialPlace, true);
+        PlayTally.CountMaterialPlaced();
+        if (EngineObject.IsAlive(_UIManager)) PlayTally.AddIncome(IncomeSource.PlacedUnits, _UIManager.AddMoney(_MoneyPerMaterialPlace, true));
         var popup = SpawnObjFromPool(_MatPlaceMoneyFeedback);
         if (popup is null) return;
         popup.position = placePos + 0.5f * Vector3.UnitZ;

@@ -16,7 +16,7 @@ public partial class GameController
         var ui = _UIManager;
         if (EngineObject.IsAlive(ui))
         {
-            ui.AddMoney(amount, true);
+            PlayTally.AddIncome(IncomeSource.Logs, ui.AddMoney(amount, true));
             ui.AddMoneyFeedback(amount, true);
             int coins = CoinsForPrice(lumber._SellingPrice, _MoneyCountPerAnim);
             var origin = lumber.transform.position;
@@ -38,7 +38,7 @@ public partial class GameController
             total += (long)lumber!._SellingPrice * _MoneyMultiplier;
             lumber.IsSold();
         }
-        if (EngineObject.IsAlive(_UIManager)) _UIManager.AddMoney(MoneyMath.Saturate(total), true);
+        if (EngineObject.IsAlive(_UIManager)) PlayTally.AddIncome(IncomeSource.Logs, _UIManager.AddMoney(MoneyMath.Saturate(total), true));
         GameSaveHelper.Instance?.RequestSave();
     }
 }

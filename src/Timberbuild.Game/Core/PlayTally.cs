@@ -1,0 +1,49 @@
+using Timberbuild.Engine.Core;
+namespace Timberbuild.Game.Core;
+
+/// <summary>Counts of what happened since the game started: money by source, units placed in houses, vehicle switches.</summary>
+/// <remarks>
+/// For the state summary and balance tools; no rule of the game reads them. They count events of this run
+/// (a save does not carry them) and are reset when a host starts a game.
+/// </remarks>
+public static class PlayTally
+{
+    private static readonly long[] income = new long[Enum.GetValues<IncomeSource>().Length];
+
+    static PlayTally() => StaticRegistry.Register(static () =>
+    {
+        Array.Clear(income);
+        MaterialsPlaced = 0;
+        VehicleSwitches = 0;
+    });
+
+    /// <summary>Units placed into houses.</summary>
+    public static int MaterialsPlaced { get; private set; }
+
+    /// <summary>Switches between the harvester and the truck.</summary>
+    public static int VehicleSwitches { get; private set; }
+
+    /// <summary>Adds <paramref name="amount"/> earned from <paramref name="source"/>; nothing for amounts of zero or less.</summary>
+    public static void AddIncome(IncomeSource source, long amount)
+    {
+        if (amount <= 0) return;
+        ref long total = ref income[(int)source];
+        total = total > long.MaxValue - amount ? long.MaxValue : total + amount;
+    }
+
+    public static long Income(IncomeSource source) => income[(int)source];
+
+    public static void CountMaterialPlaced() => MaterialsPlaced++;
+
+    public static void CountVehicleSwitch() => VehicleSwitches++;
+}
+
+/// <summary>The kinds of income the tally tells apart.</summary>
+public enum IncomeSource
+{
+    Logs,
+    PlacedUnits,
+    Auctions,
+    Drops,
+    Rewards,
+}

@@ -1,0 +1,42 @@
+using System.Text.Json;
+using Timberbuild.Engine.Persistence;
+
+namespace Timberbuild.Game.Core.Save;
+
+/// <summary>
+/// Progress counted over the whole save, every level, whatever scene is running: the plots' records are read
+/// from the store (which holds every change the moment it is made), not from the scene.
+/// </summary>
+/// <remarks>
+/// A plot record is one holding "_TreesCut"; its "IsBought", "IsHouseCompleted" and "IsHouseSold" count the
+/// plot as bought, built and sold. Records that cannot be read are skipped (their owners report them).
+/// </remarks>
+public readonly record struct SaveTally(int TreesCut, int LogsSold, int PlotsBought, int HousesCompleted, int HousesSold)
+{
+    public static SaveTally Of(SaveStore store)
+    {
+        int cut = 0, sold = 0, bought = 0, built = 0, auctioned = 0;
+        foreach (var key in store.Keys)
+        {
+            var raw = store.GetRawJson(key);
+            if (raw is null || !raw.Contains("\"_TreesCut\"", StringComparison.Ordinal)) continue;
+            try
+            {
+                using var doc = JsonDocument.Parse(raw);
+                var r = doc.RootElement;
+                if (r.ValueKind != JsonValueKind.Object || !r.TryGetProperty("_TreesCut", out var trees) || trees.ValueKind != JsonValueKind.Array) continue;
+                cut += trees.GetArrayLength();
+                if (r.TryGetProperty("_LumbersSold", out var logs) && logs.ValueKind == JsonValueKind.Array) sold += logs.GetArrayLength();
+                if (IsTrue(r, "IsBought")) bought++;
+                if (IsTrue(r, "IsHouseCompleted")) built++;
+                if (IsTrue(r, "IsHouseSold")) auctioned++;
+            }
+            catch (JsonException)
+            {
+            }
+        }
+        return new SaveTally(cut, sold, bought, built, auctioned);
+    }
+
+    private static bool IsTrue(JsonElement record, string member) => record.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.True;
+}

@@ -1,0 +1,24 @@
+using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.Tests.Support;
+
+namespace Timberbuild.Game.Tests.Core;
+
+public class SaveTallyTests
+{
+    [Fact]
+    public void ProgressIsCountedOverEveryLevelsPlotRecordsAndNothingElse()
+    {
+        using var host = new GameTestHost();
+        var store = host.Runtime.Save;
+        store.SaveRawJson("L1.P0", """{"IsBought":true,"IsHouseCompleted":true,"IsHouseSold":true,"_TreesCut":[0,1,2],"_LumbersSold":[0,1]}""");
+        store.SaveRawJson("L1.P1", """{"IsBought":true,"_TreesCut":[4],"_LumbersSold":[]}""");
+        store.SaveRawJson("L2.P0", """{"IsBought":false,"_TreesCut":[7,8],"_LumbersSold":[1]}""");
+        // A purchase pad's record has IsBought too, but it is not a plot.
+        store.SaveRawJson("L1.P0.pad", """{"_ContentID":"L1.P0.pad","IsBought":true,"moneyAlreadyDeducted":1200}""");
+        store.SaveRawJson("L2.P1", """{"_TreesCut":"damaged"}""");
+
+        var tally = SaveTally.Of(store);
+
+        Assert.Equal(new SaveTally(TreesCut: 6, LogsSold: 3, PlotsBought: 2, HousesCompleted: 1, HousesSold: 1), tally);
+    }
+}
