@@ -76,7 +76,22 @@ public class GameControllerTests
         host.RunFor(12f);
 
         Assert.Equal(1, intervalBuilds);
-        Assert.Equal(1, SavesLogged(host));
+        // The continue's own save, then the background save the level gets just before the interval loads.
+        Assert.Equal(2, SavesLogged(host));
+    }
+
+    [Fact]
+    public void TheLevelSavesEveryRecordBeforeTheIntervalLoads()
+    {
+        using var host = new GameTestHost();
+        BuildLevel(host, SceneNumber.Level_1, loadNext: true, withTimeManager: true);
+
+        Assert.True(host.RunUntil(() => intervalBuilds == 1, 15f));
+
+        // Play time is written every few seconds and on going to the background: on disk it is the time at the switch.
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(host.DataFolder, "save.json")));
+        float stored = file.RootElement.GetProperty("entries").GetProperty("TimeManager").GetProperty("gameplayTime").GetSingle();
+        Assert.True(stored >= (float)host.SimSeconds - 0.2f && stored <= (float)host.SimSeconds + 0.02f, $"stored {stored}, played {host.SimSeconds}");
     }
 
     [Fact]
@@ -91,8 +106,9 @@ public class GameControllerTests
         host.RunFor(10f);
 
         Assert.Equal(1, intervalBuilds);
-        // One save when the level is marked, one after the upgrade reset: never doubled.
-        Assert.Equal(2, SavesLogged(host));
+        // One save when the level is marked, one after the upgrade reset, one as the level goes to the
+        // background before the interval loads: never doubled.
+        Assert.Equal(3, SavesLogged(host));
     }
 
     [Fact]

@@ -131,6 +131,9 @@ public partial class GameController
             Logger.LogError($"{nameof(GameController)}: no scene is registered at build index {_LevelIntervalIndex}; staying in this level.");
             yield break;
         }
+        // The background notification is where some records are written last (play time, boosters): the scene
+        // about to go must get it, and the store writes at once.
+        Runtime.Current.SendApplicationPause(true);
         SceneManager.LoadScene(_LevelIntervalIndex);
     }
 
