@@ -14,7 +14,8 @@ namespace Timberbuild.Game.Autopilot;
 /// <c>treesCut</c>, <c>logsSold</c> (plot logs only), <c>plotsBought</c>, <c>housesCompleted</c> and
 /// <c>housesSold</c> from every plot record of the save, every level (<see cref="SaveTally"/>);
 /// <c>materialsDelivered</c>, <c>vehicleSwitches</c> and <c>income</c> (by source) since the process started
-/// (<see cref="PlayTally"/>); <c>activeVehicle</c> "Harvester" or "Truck"; <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
+/// (<see cref="PlayTally"/>); <c>activeVehicle</c> "Harvester" or "Truck"; <c>levelsCompleted</c> (scene names, from
+/// the saved flags) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
 /// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought). Outside a level (no record loaded) they are null.
 /// </remarks>
 public static class PlayStateKeys
@@ -33,6 +34,10 @@ public static class PlayStateKeys
         dump.Add("activeVehicle", static () => ActiveVehicle());
         dump.Add("vehicleSwitches", static () => PlayTally.VehicleSwitches);
         dump.Add("income", static () => Income());
+        dump.Add("levelsCompleted", static () => LevelsCompleted());
+        var visited = new List<string>();
+        if (Runtime.HasCurrent) Runtime.Current.Scenes.SceneLoaded += scene => visited.Add(scene.name);
+        dump.Add("scenesVisited", () => new JsonArray(visited.Select(static n => (JsonNode?)n).ToArray()));
         dump.Add("upgradeLevels", static () => UpgradeLevels());
         dump.Add("harvesterPosition", static () => HarvesterPosition());
         dump.Add("plots", static () => Plots());
@@ -53,6 +58,16 @@ public static class PlayStateKeys
         if (EngineObject.IsAlive(truck) && truck.IsActiveVehicle) return "Truck";
         var harvester = Vehicles.PlayerHarvesterController.GetInstance();
         return EngineObject.IsAlive(harvester) && harvester.IsActiveVehicle ? "Harvester" : null;
+    }
+
+    // The completion flags, in the game's level order.
+    private static JsonNode? LevelsCompleted()
+    {
+        if (!Runtime.HasCurrent) return null;
+        var list = new JsonArray();
+        foreach (var key in new[] { DataStrings._Level_1, DataStrings._Level_2, DataStrings._Level_3, DataStrings._Level_Mix, DataStrings._Level_4 })
+            if (ContentRecords.LoadValue(key, false, nameof(PlayStateKeys))) list.Add(key);
+        return list;
     }
 
     private static JsonNode Income()
