@@ -4,6 +4,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Pools;
 using Timberbuild.Engine.Services;
 using Timberbuild.Engine.Tweening;
+using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core;
 
 namespace Timberbuild.Game.UI;
@@ -39,7 +40,13 @@ public partial class UIManager
 
     public void ShowLevelComplete() => _LevelCompletePanel?.SetActive(true);
 
-    /// <summary>Writes the level number into the progress header.</summary>
+    /// <summary>Writes the running level's number (<see cref="LevelManager.ExternalLevel"/>) into the progress header; nothing outside a level.</summary>
+    public void SetValues()
+    {
+        if (LevelManager.ExternalLevel > 0) SetValues(LevelManager.ExternalLevel);
+    }
+
+    /// <summary>Writes <paramref name="levelNumber"/> into the progress header.</summary>
     public void SetValues(int levelNumber)
     {
         if (_CurrentLevelInProgress is not null) _CurrentLevelInProgress.text = "Level " + levelNumber.ToString(CultureInfo.InvariantCulture);

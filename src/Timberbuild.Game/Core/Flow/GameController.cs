@@ -101,6 +101,7 @@ public partial class GameController : MonoBehaviour
         CheckForLevelCompletion();
         Invoke(CheckForAllHouseCompletionOnStart, 0.5f);
         _MoneyPerMaterialPlace = MoneyMath.Multiply(_MoneyPerMaterialPlace, _MoneyMultiplier);
+        if (EngineObject.IsAlive(_UIManager)) _UIManager.SetValues();
     }
 
     protected override void Update()
