@@ -50,6 +50,14 @@ public sealed class AutopilotWorld
         }
     }
 
+    public PlayerTruckController? Truck => EngineObject.IsAlive(PlayerTruckController.Instance) ? PlayerTruckController.Instance : null;
+
+    /// <summary>The vehicle the finger drives now: the truck while it is active, else the harvester.</summary>
+    public VehicleControllerBase? ActiveVehicle => Truck is { IsActiveVehicle: true } t ? t : Harvester;
+
+    /// <summary>True while the harvester is the vehicle being driven.</summary>
+    public bool HarvesterDriven => Harvester is { IsActiveVehicle: true };
+
     public GameController? Controller => EngineObject.IsAlive(GameController.Instance) ? GameController.Instance : null;
 
     public UIManager? Ui => EngineObject.IsAlive(UIManager.Instance) ? UIManager.Instance : null;

@@ -19,6 +19,7 @@ public sealed class CollectLogsGoal : IAutopilotGoal
 
     public float Score(Autopilot pilot)
     {
+        if (!pilot.World.HarvesterDriven) return 0f;
         var w = pilot.World;
         if (!w.InPlay || w.StackFull) return 0f;
         if (w.NearestLyingLog(ReachMetres) is not null) return BaseScore;

@@ -20,6 +20,7 @@ public sealed class CutTreeGoal : IAutopilotGoal
 
     public float Score(Autopilot pilot)
     {
+        if (!pilot.World.HarvesterDriven) return 0f;
         var w = pilot.World;
         if (!w.InPlay || w.StackFull) return 0f;
         return w.NearestStandingTree() is not null ? BaseScore : 0f;

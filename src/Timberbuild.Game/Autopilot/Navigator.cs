@@ -16,12 +16,12 @@ public enum DriveStatus
     /// <summary>No progress for <see cref="Navigator.StuckSeconds"/>: the navigator backs off and the goal should pick another target.</summary>
     Stuck,
 
-    /// <summary>Nothing to drive (no harvester, or the finger is busy tapping).</summary>
+    /// <summary>Nothing to drive (no vehicle, or the finger is busy tapping).</summary>
     Unable,
 }
 
 /// <summary>
-/// Steers the harvester with the finger like a floating joystick: the finger goes down at a free screen point and
+/// Steers the driven vehicle (harvester or truck) with the finger like a floating joystick: the finger goes down at a free screen point and
 /// sits at (down point + direction × length), where screen +x is world +x and screen +y is world +z.
 /// </summary>
 /// <remarks>
@@ -68,7 +68,7 @@ public sealed class Navigator
     /// </remarks>
     public DriveStatus DriveTo(Vector3 target, float arriveRadius, bool noseFirst = false)
     {
-        var h = pilot.World.Harvester;
+        var h = pilot.World.ActiveVehicle;
         if (h is null || pilot.Finger.Tapping) return DriveStatus.Unable;
         float now = Time.time;
         if (now < backOffUntil)
@@ -141,7 +141,7 @@ public sealed class Navigator
         return Math.Clamp(cos * cos * cos * cos, TurningSpeedShare, 1f);
     }
 
-    private void Steer(PlayerHarvesterController h, Vector2 direction, float speedShare)
+    private void Steer(VehicleControllerBase h, Vector2 direction, float speedShare)
     {
         var finger = pilot.Finger;
         if (finger.Down && finger.FramesDown > 2 && !h._Dragging)

@@ -29,6 +29,7 @@ public sealed class SellLogsGoal : IAutopilotGoal
 
     public float Score(Autopilot pilot)
     {
+        if (!pilot.World.HarvesterDriven) return 0f;
         var w = pilot.World;
         if (!w.InPlay || w.StackCount == 0 || w.SellArea is null) return 0f;
         // Once started, selling goes on until the stack is empty.
