@@ -5,39 +5,28 @@ namespace Timberbuild.Game.Stations.Houses;
 
 /// <summary>The house model of a plot: its pieces per material, hidden until deliveries reveal them.</summary>
 /// <remarks>
-/// <para>The house collects its pieces once, when it wakes or when first asked, whichever comes first: the
-/// children of each part's <see cref="HousePart._ReferenceParent"/> join that part's list in child order, and
-/// every listed piece is hidden. A plot rebuilding itself from its record therefore always finds the pieces
-/// collected, whatever order the two start in.</para>
+/// <para>Each part collects its pieces once, when the house wakes or when first asked, whichever comes first: the
+/// children of the part's <see cref="HousePart._ReferenceParent"/> join its list in child order, and every
+/// listed piece is hidden. A plot rebuilding itself from its record therefore always finds the pieces
+/// collected, whatever order the two start in (and a part added after the house woke is collected too).</para>
 /// <para>Only the first part of a material is used.</para>
 /// </remarks>
 public class House : MonoBehaviour
 {
     public List<HousePart> _HouseParts = new();
 
-    [NonSerialized] private bool collected;
-
     protected override void Awake() => CollectParts();
 
-    /// <summary>Gathers and hides the pieces; later calls do nothing.</summary>
+    /// <summary>Gathers and hides the pieces of every part not yet collected.</summary>
     public void CollectParts()
     {
-        if (collected) return;
-        collected = true;
-        foreach (var part in _HouseParts)
-        {
-            if (part is null) continue;
-            var parent = part._ReferenceParent;
-            if (EngineObject.IsAlive(parent))
-                for (int i = 0; i < parent.childCount; i++) part._Parts.Add(parent.GetChild(i));
-            foreach (var piece in part._Parts)
-                if (EngineObject.IsAlive(piece)) piece.gameObject.SetActive(false);
-        }
+        foreach (var part in _HouseParts) part?.Collect();
     }
 
     /// <summary>The part that <paramref name="type"/> reveals, or null when the house has none.</summary>
     public HousePart? PartFor(UsableItemType type)
     {
+        CollectParts();
         foreach (var part in _HouseParts)
             if (part is not null && part._Type == type) return part;
         return null;

@@ -26,6 +26,20 @@ public class HousePart
     public List<GameObject?> _EnableObjects = new();
     public List<GameObject?> _DisableObjects = new();
 
+    [NonSerialized] private bool collected;
+
+    /// <summary>Appends the children of <see cref="_ReferenceParent"/> to the pieces and hides every piece; later calls do nothing.</summary>
+    public void Collect()
+    {
+        if (collected) return;
+        collected = true;
+        var parent = _ReferenceParent;
+        if (EngineObject.IsAlive(parent))
+            for (int i = 0; i < parent.childCount; i++) _Parts.Add(parent.GetChild(i));
+        foreach (var piece in _Parts)
+            if (EngineObject.IsAlive(piece)) piece.gameObject.SetActive(false);
+    }
+
     /// <summary>
     /// Appends to <paramref name="into"/> the pieces one delivered unit reveals and advances the counter. Up to one
     /// piece per unit, the unit shows the piece the counter stands on (so at 0.5 two units share one piece); above

@@ -124,8 +124,11 @@ public sealed class PlotPrefab : PlacedObjectPrefab<PlotData>
         var parent = context.Shared(_ => new PlotsParent(new GameObject(PlotsParentName).transform)).Transform;
         int index = parent.childCount;
         var plot = Build(parent, context.ContentId(data.Id), data, index, ForestTemplates.Of(context), context.File.Trees ?? new TreeTuning());
-        if (context.Controller is { } controller && !EngineObject.IsAlive(controller._ItemIconsRefManager))
-            controller._ItemIconsRefManager = context.Shared(_ => MaterialIcons()).Icons;
+        if (context.Controller is { } controller)
+        {
+            if (!EngineObject.IsAlive(controller._ItemIconsRefManager)) controller._ItemIconsRefManager = context.Shared(_ => MaterialIcons()).Icons;
+            if (!EngineObject.IsAlive(controller._MatPlaceMoneyFeedback)) controller._MatPlaceMoneyFeedback = PlacedMaterialPopUp.BuildTemplate(controller.transform);
+        }
         context.Controller?._Plots.Add(plot);
         context.Controller?._GameplayHelper?._Plots.Add(plot);
         return plot.gameObject;
