@@ -35,25 +35,25 @@ public static class HouseBuilder
         {
             var holder = new GameObject(material.ToString());
             holder.transform.SetParent(root.transform, false);
-            foreach (var spec in model.PiecesOf(material)) BuildPiece(holder.transform, spec, active: false);
+            foreach (var design in model.PiecesOf(material)) BuildPiece(holder.transform, design, active: false);
             float rate = perItem is not null && perItem.TryGetValue(material, out var r) ? r : 1f;
             house._HouseParts.Add(new HousePart { _Type = material, _ReferenceParent = holder.transform, _PlacePartPerItem = rate });
         }
-        foreach (var (name, spec) in model.Extras) BuildPiece(root.transform, spec with { Name = name }, active: false);
+        foreach (var (name, design) in model.Extras) BuildPiece(root.transform, design with { Name = name }, active: false);
         root.SetActive(true);
         return house;
     }
 
     /// <summary>A piece's object at its pivot with one child per shape.</summary>
-    public static GameObject BuildPiece(Transform parent, HousePieceSpec spec, bool active)
+    public static GameObject BuildPiece(Transform parent, HousePieceData design, bool active)
     {
-        var piece = new GameObject(spec.Name);
+        var piece = new GameObject(design.Name);
         piece.SetActive(active);
         piece.transform.SetParent(parent, false);
-        piece.transform.localPosition = spec.Origin;
-        for (int i = 0; i < spec.Shapes.Count; i++)
+        piece.transform.localPosition = design.Origin;
+        for (int i = 0; i < design.Shapes.Count; i++)
         {
-            var s = spec.Shapes[i];
+            var s = design.Shapes[i];
             var mesh = s.Kind == HouseShapeKind.Prism ? Prism : PrimitiveMesh.Cube;
             var part = Shapes.Part(piece.transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), mesh, s.Color, s.Center, s.Size);
             if (s.Rotation != Vector3.Zero) part.transform.localRotation = MathX.Euler(s.Rotation);

@@ -9,10 +9,10 @@ namespace Timberbuild.Game.Stations.Houses;
 /// <remarks>The model is pure data, so the level validator can count its pieces without building anything.</remarks>
 public sealed class HouseModel
 {
-    private readonly Dictionary<UsableItemType, IReadOnlyList<HousePieceSpec>> pieces;
-    private readonly Dictionary<string, HousePieceSpec> extras;
+    private readonly Dictionary<UsableItemType, IReadOnlyList<HousePieceData>> pieces;
+    private readonly Dictionary<string, HousePieceData> extras;
 
-    public HouseModel(string name, float width, float depth, Dictionary<UsableItemType, IReadOnlyList<HousePieceSpec>> pieces, Dictionary<string, HousePieceSpec> extras)
+    public HouseModel(string name, float width, float depth, Dictionary<UsableItemType, IReadOnlyList<HousePieceData>> pieces, Dictionary<string, HousePieceData> extras)
     {
         Name = name;
         Width = width;
@@ -33,14 +33,14 @@ public sealed class HouseModel
     public IEnumerable<UsableItemType> Materials => pieces.Keys;
 
     /// <summary>The pieces of <paramref name="type"/> in reveal order (empty when the model has none).</summary>
-    public IReadOnlyList<HousePieceSpec> PiecesOf(UsableItemType type) => pieces.TryGetValue(type, out var list) ? list : Array.Empty<HousePieceSpec>();
+    public IReadOnlyList<HousePieceData> PiecesOf(UsableItemType type) => pieces.TryGetValue(type, out var list) ? list : Array.Empty<HousePieceData>();
 
     public int PieceCount(UsableItemType type) => PiecesOf(type).Count;
 
     /// <summary>The names of the extras, each a child of the built house.</summary>
     public IEnumerable<string> ExtraNames => extras.Keys;
 
-    public IReadOnlyDictionary<string, HousePieceSpec> Extras => extras;
+    public IReadOnlyDictionary<string, HousePieceData> Extras => extras;
 
     public bool HasExtra(string name) => extras.ContainsKey(name);
 }

@@ -18,4 +18,4 @@ public readonly record struct HouseShape(HouseShapeKind Kind, Color Color, Vecto
 
 /// <summary>One piece of a house model as data: a name, where its pivot stands in the house and the shapes it is made of.</summary>
 /// <remarks>The pivot is the piece's centre, so the pop of a piece appearing grows it in place.</remarks>
-public sealed record HousePieceSpec(string Name, Vector3 Origin, IReadOnlyList<HouseShape> Shapes);
+public sealed record HousePieceData(string Name, Vector3 Origin, IReadOnlyList<HouseShape> Shapes);

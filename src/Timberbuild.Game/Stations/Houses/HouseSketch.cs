@@ -17,8 +17,8 @@ internal sealed class HouseSketch
     public const float BoardThickness = 0.14f;
 
     private readonly string name;
-    private readonly Dictionary<UsableItemType, IReadOnlyList<HousePieceSpec>> pieces = new();
-    private readonly Dictionary<string, HousePieceSpec> extras = new();
+    private readonly Dictionary<UsableItemType, IReadOnlyList<HousePieceData>> pieces = new();
+    private readonly Dictionary<string, HousePieceData> extras = new();
     private readonly List<Opening> windows = new();
 
     public HouseSketch(string name, float width, float depth, int courses, float courseHeight, float rise, float overhang = 0.45f)
@@ -283,7 +283,7 @@ internal sealed class HouseSketch
             }
         }
         shapes.Add(new HouseShape(HouseShapeKind.Box, HouseColors.PlankDark, new Vector3(0f, H + Rise - 0.1f, 0f) - origin, new Vector3(0.18f, 0.2f, span + 0.2f)));
-        extras[extraName] = new HousePieceSpec(extraName, origin, shapes);
+        extras[extraName] = new HousePieceData(extraName, origin, shapes);
         return this;
     }
 
@@ -314,10 +314,10 @@ internal sealed class HouseSketch
     {
         if (!pieces.TryGetValue(material, out var list))
         {
-            list = new List<HousePieceSpec>();
+            list = new List<HousePieceData>();
             pieces[material] = list;
         }
-        ((List<HousePieceSpec>)list).Add(new HousePieceSpec(pieceName, origin, shapes));
+        ((List<HousePieceData>)list).Add(new HousePieceData(pieceName, origin, shapes));
     }
 
     // The outward normal of a wall and the horizontal direction along it.

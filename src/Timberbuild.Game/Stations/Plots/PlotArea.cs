@@ -82,6 +82,10 @@ public partial class PlotArea : MonoBehaviour
     public int _PlotPrice;
     public int _LumberTreeIndex = 28;
     public int _MoneyTreeIndex = 99;
+
+    /// <summary>The pick-ups shown where the trees at <see cref="_LumberTreeIndex"/> and <see cref="_MoneyTreeIndex"/> fall; either may be absent.</summary>
+    public GameObject? _LumberDrop;
+    public GameObject? _MoneyDrop;
     public float _FurnishingDelay = 3f;
     public Transform? _CamTargetForAuction;
     public GameObject? _Confetti;
@@ -206,6 +210,7 @@ public partial class PlotArea : MonoBehaviour
         if (IsUnlocked)
         {
             RestoreOpen();
+            HideDrops();
             return;
         }
         RestoreForest();
@@ -236,6 +241,12 @@ public partial class PlotArea : MonoBehaviour
         _ConstructionItems.RemoveAll(static i => i is null);
         _ItemsNeededInOrder.RemoveAll(static i => i is null);
         SanitiseStages();
+    }
+
+    private void HideDrops()
+    {
+        if (EngineObject.IsAlive(_LumberDrop)) _LumberDrop.SetActive(false);
+        if (EngineObject.IsAlive(_MoneyDrop)) _MoneyDrop.SetActive(false);
     }
 
     private void OnHouseSoldSave()

@@ -20,8 +20,10 @@ public class PlotDeliveryTests
         var handovers = new List<double>();
         GlobalEventManager.OnBrickPlaced += () => handovers.Add(host.Runtime.Clock.timeAsDouble);
 
+        var cam = level.Controller._CamFollow!;
         level.Park(host, PlotLevel.OnPlot);
         Assert.True(host.RunUntil(() => handovers.Count == 1, 1f));
+        Assert.True(cam.placingMats);
 
         // Handed over: counted at once, but still in the air, neither shown nor paid for.
         Assert.Equal([2, 2], level.Remaining());
@@ -43,6 +45,7 @@ public class PlotDeliveryTests
         Assert.Equal([0, 1], level.Remaining());
         Assert.Equal(1, level.Plot.currentItemOrderNo);
         Assert.Empty(level.Carried());
+        Assert.False(cam.placingMats);
         Assert.Equal(0, level.Plot.UnitsInFlight);
         Assert.Equal(4, level.Shown());
         Assert.Equal(paidBefore + 4, level.Money);
@@ -156,6 +159,26 @@ public class PlotDeliveryTests
         Assert.Equal(0, plot.UnitsInFlight);
         Assert.Equal(2, level.Shown());
         Assert.True(plot.IsHouseCompleted);
+        Assert.Single(level.Auction.Started);
+    }
+
+    [Fact]
+    public void CompletingAtOnceFinishesEveryStageWithoutTruckOrMoneyAndSendsTheHouseToAuction()
+    {
+        using var host = new GameTestHost();
+        var level = PlotLevel.Create(host, """[[["Brick", 3]], [["Plank", 2, {"enable": ["RoofFrame"], "animate": false}]]]""");
+        level.Buy();
+        int money = level.Money, placed = 0;
+        GlobalEventManager.OnBrickPlaced += () => placed++;
+
+        level.Plot.AutoCompleteHouseConstruction();
+        host.RunFor(level.Plot._FurnishingDelay + 0.7f);
+
+        Assert.True(level.Plot.IsHouseCompleted);
+        Assert.Equal([0, 0], level.Remaining());
+        Assert.Equal(5, level.Shown());
+        Assert.True(level.Plot._HouseController!.transform.Find("RoofFrame")!.gameObject.activeSelf);
+        Assert.Equal((money, 0), (level.Money, placed));
         Assert.Single(level.Auction.Started);
     }
 

@@ -49,4 +49,23 @@ public class PlotPurchaseTests
         Assert.Contains("\"IsBought\":true", host.Runtime.Save.GetRawJson(PlotLevel.PlotKey));
         Assert.Contains("\"IsBought\":true", host.Runtime.Save.GetRawJson(PlotLevel.PlotKey + ".Pad"));
     }
+
+    [Fact]
+    public void TheDropOfItsTreeLiesWhereTheTreeFellUntilThePlotIsBought()
+    {
+        using var host = new GameTestHost();
+        var level = PlotLevel.Create(host);
+        var plot = level.Plot;
+        var drop = new Timberbuild.Engine.Core.GameObject("LumberDrop");
+        drop.SetActive(false);
+        plot._LumberDrop = drop;
+        plot._LumberTreeIndex = 0;
+
+        Timberbuild.Game.Tests.Forest.ForestScene.Cut(plot._Trees[0]);
+        Assert.True(drop.activeSelf);
+        Assert.Equal(plot._Trees[0].transform.position, drop.transform.position);
+
+        level.Buy();
+        Assert.False(drop.activeSelf);
+    }
 }
