@@ -54,6 +54,9 @@ public partial class GameController : MonoBehaviour
     public bool _LoadNextLevelAfterCompletion;
     public float _DelayForNextLevelActivation = 5f;
     public List<PlotArea> _Plots = new();
+
+    /// <summary>The material icons of the plots' requirement panels.</summary>
+    public ItemIconsRefManager? _ItemIconsRefManager;
     public int _MoneyCountPerAnim = 1;
     public string _3DPool = "";
     public Transform? _3DPoolParent;

@@ -21,8 +21,15 @@ public partial class PlotArea
     }
 
     /// <summary>Counts a cut tree, in play or restored; the plot's first cut raises <see cref="GlobalEventManager.FirstTreeCut"/> once.</summary>
+    /// <remarks>While the plot is not bought, the trees at <see cref="_LumberTreeIndex"/> and <see cref="_MoneyTreeIndex"/> leave their drop where they stood.</remarks>
     public void OnTreeCutDown(Tree tree)
     {
+        if (!IsBought)
+        {
+            int index = _Trees.IndexOf(tree);
+            if (index >= 0 && index == _LumberTreeIndex) ShowDrop(_LumberDrop, tree);
+            if (index >= 0 && index == _MoneyTreeIndex) ShowDrop(_MoneyDrop, tree);
+        }
         if (!ContainsTree(tree)) return;
         totalTreesCut++;
         if (!IsFirstTreeCut) return;
@@ -56,6 +63,13 @@ public partial class PlotArea
         if (calledFromSaveData) return;
         SaveRecord();
         GlobalEventManager.AllTreesCut?.Invoke(this);
+    }
+
+    private static void ShowDrop(GameObject? drop, Tree tree)
+    {
+        if (!EngineObject.IsAlive(drop)) return;
+        drop.transform.position = tree.transform.position;
+        drop.SetActive(true);
     }
 
     private void HideRemainingTrees()

@@ -1,29 +1,41 @@
 using System.Globalization;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
+using Timberbuild.Engine.Tweening;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
+using Timberbuild.Game.Stations.Houses;
+using Timberbuild.Game.Stations.Purchases;
 
 namespace Timberbuild.Game.Stations.Plots;
 
 /// <summary>
 /// A building plot. It starts as a patch of forest; once the sold share of the logs cut from its own trees
-/// reaches the level's cutoff, its remaining trees vanish and it is offered for sale.
+/// reaches the level's cutoff, its remaining trees vanish and it is offered for sale on its purchase pad. A
+/// bought plot is a construction site: the truck standing on it hands over one unit every
+/// <see cref="_LoadInterval"/> seconds, stage by stage, and each unit reveals the next pieces of the house.
 /// </summary>
 /// <remarks>
-/// <para>Everything the plot has reached is kept in its record under <see cref="_ContentID"/>, written each
-/// time it changes (a tree cut, a log sold, the plot opened) and again when the application goes to the
-/// background, and read at its start, which then rebuilds the scene: trees already cut stand in their cut
-/// state (their unsold logs lying beside them) and a plot already open shows as open. A change is saved in
-/// the frame it happens, with the money it brought, so the store writes the two together.</para>
-/// <para>The cut trees are stored as their sibling indices, so a plot's tree order is part of the save format
-/// and must never change once shipped.</para>
+/// <para><b>Saving.</b> Everything the plot has reached is kept in its record under <see cref="_ContentID"/>,
+/// written each time it changes (a tree cut, a log sold, the plot opened, the purchase, each delivered unit as
+/// it lands and is paid for, completion, the sale) and again when the application goes to the background, and
+/// read at its start, which then rebuilds the scene: trees already cut stand in their cut state, a plot for
+/// sale shows its pad, a bought plot its site, panel and exactly the house pieces delivered. A change is saved
+/// in the frame it happens, with the money it moved, so the store writes the two together. Units still in the
+/// air when the record is written count as not delivered (they are paid for only on landing), so the record
+/// and the wallet always agree.</para>
+/// <para>The cut trees are stored as their sibling indices, and the staged list is compared entry by entry
+/// with the level's, so a plot's tree order and staged list are part of the save format.</para>
 /// <para>Zones hear this plot through the bus (<see cref="GlobalEventManager.FirstTreeCut"/>,
 /// <see cref="GlobalEventManager.OnTreeCut"/>, <see cref="GlobalEventManager.AllTreesCut"/>); restoring never
 /// raises the last two, so the zones' own records are not counted twice.</para>
+/// <para><b>For the autopilot and arrows.</b> The pad is <see cref="_BuyScript"/> (shown while
+/// <see cref="IsUnlocked"/> and not <see cref="IsBought"/>); what the house still needs is
+/// <see cref="OpenMaterials"/> (the current stage) and <see cref="_ConstructionItems"/> (totals); the truck
+/// unloads anywhere inside the plot's volume, and <see cref="_ItemsTarget"/> is the point to drive to.</para>
 /// </remarks>
 public partial class PlotArea : MonoBehaviour
 {
@@ -39,6 +51,7 @@ public partial class PlotArea : MonoBehaviour
     public PlotAction? UnlockedOrBought;
 
     /// <summary>Raised when the plot's house is sold, and again at load for a house saved as sold.</summary>
+    /// <remarks>Whoever sells the house sets <see cref="IsHouseSold"/> and <see cref="_BuyerIndex"/> first; the plot then writes its record.</remarks>
     public PlotAction? HouseSold;
 
     public bool IsLocked;
@@ -57,12 +70,22 @@ public partial class PlotArea : MonoBehaviour
     public List<Transform?> _LumbersCreated = new();
     public int totalTreesCut;
     public int _OgTreeCount;
+
+    /// <summary>The plot's stash, shown while the house is being built; may be absent.</summary>
+    public GameObject? _StashArea;
+
+    /// <summary>The plot's purchase pad.</summary>
+    public BuyScript? _BuyScript;
     public GameObject? _TreeParent;
     public GameObject? _PlotUnlockObj;
     public WorldLabel? _PlotPriceTxt;
     public int _PlotPrice;
     public int _LumberTreeIndex = 28;
     public int _MoneyTreeIndex = 99;
+
+    /// <summary>The pick-ups shown where the trees at <see cref="_LumberTreeIndex"/> and <see cref="_MoneyTreeIndex"/> fall; either may be absent.</summary>
+    public GameObject? _LumberDrop;
+    public GameObject? _MoneyDrop;
     public float _FurnishingDelay = 3f;
     public Transform? _CamTargetForAuction;
     public GameObject? _Confetti;
@@ -71,12 +94,20 @@ public partial class PlotArea : MonoBehaviour
     public bool IsHouseSold;
     public int _BuyerIndex;
     public GameObject? _BoughtObj;
+    public House? _HouseController;
+
+    /// <summary>The furnishing object of the house: activating it plays the furnishing reveal. May be absent (the house then simply stands finished).</summary>
+    public GameObject? _HouseFurnishingHelper;
     public float _HouseFurnishStartDelay = 0.5f;
+    public RectTransform? _ItemTypePrefab;
+    public RectTransform? _ReqPanelParent;
     public float _ItemHeight = 200f;
     public float _ItemsSpace = 24f;
     public float _TopPadding = 24f;
     public float _BottomPadding = 24f;
+    public List<Transform> _ItemsList = new();
     public Transform? _ItemsTarget;
+    public Ease _UnloadEase = Ease.OutQuad;
     public float _UnloadTime = 0.5f;
     public float _LoadInterval = 0.1f;
     public double lastLoadTime = double.NegativeInfinity;
@@ -87,18 +118,38 @@ public partial class PlotArea : MonoBehaviour
     public List<GameObject?> _AllFurnishingItems = new();
     public List<ConstructionItem> _UnchangedItemsNeededInOrder = new();
     public List<Tree> _Trees = new();
+    public List<Transform> parts = new();
+
+    /// <summary>Where a finished house is sold; found in the scene when not set.</summary>
+    [NonSerialized] public IHouseAuction? _HouseAuction;
 
     private bool recordUnreadable;
     private bool started;
 
+    protected override void OnEnable()
+    {
+        HouseSold += OnHouseSoldSave;
+    }
+
+    protected override void OnDisable()
+    {
+        HouseSold -= OnHouseSoldSave;
+    }
+
     protected override void Start()
     {
         var controller = GameController.Instance;
-        if (EngineObject.IsAlive(controller)) _PlotPrice = MoneyMath.Multiply(_PlotPrice, controller._MoneyMultiplier);
+        int multiplier = EngineObject.IsAlive(controller) ? controller._MoneyMultiplier : 1;
+        _PlotPrice = MoneyMath.Multiply(_PlotPrice, multiplier);
+        if (EngineObject.IsAlive(_BuyScript)) _BuyScript._MoneyDeductRate = MoneyMath.Multiply(_BuyScript._MoneyDeductRate, multiplier);
         CollectTrees();
+        if (EngineObject.IsAlive(_HouseController)) _HouseController.CollectParts();
         Load();
+        SetUpPad();
+        if (EngineObject.IsAlive(_ItemTypePrefab)) _ItemTypePrefab.gameObject.SetActive(false);
         if (!IsUnlocked) WarnIfItCanNeverOpen();
         started = true;
+        CompletePurchaseThePadAlreadyMade();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -110,7 +161,7 @@ public partial class PlotArea : MonoBehaviour
     public bool SaveRecord()
     {
         if (!started || recordUnreadable) return false;
-        return ContentRecords.Save(this, nameof(PlotArea), _ContentID, RecordProperties);
+        return ContentRecords.Save(RecordSource(), nameof(PlotArea), _ContentID, RecordProperties);
     }
 
     /// <summary>True when <paramref name="tree"/> is one of this plot's trees.</summary>
@@ -146,12 +197,20 @@ public partial class PlotArea : MonoBehaviour
     {
         var result = ContentRecords.Load(this, nameof(PlotArea), _ContentID);
         recordUnreadable = result == LoadResult.Failed;
+        if (result == LoadResult.Loaded) SanitiseRecord();
+        CreateItemsList();
+        UpdateReqUI();
+        UpdateUIUsingOrder();
         if (result != LoadResult.Loaded) return;
-        SanitiseRecord();
-        if (IsHouseSold) HouseSold?.Invoke();
+        if (IsHouseSold)
+        {
+            SetStashShown(false);
+            HouseSold?.Invoke();
+        }
         if (IsUnlocked)
         {
             RestoreOpen();
+            HideDrops();
             return;
         }
         RestoreForest();
@@ -166,6 +225,9 @@ public partial class PlotArea : MonoBehaviour
         }
         GlobalEventManager.PlotBought?.Invoke(this);
         HideRemainingTrees();
+        OnBought(live: false);
+        UpdateReqUI();
+        ReconstructHouseFromSaveData();
         UnlockedOrBought?.Invoke();
     }
 
@@ -176,6 +238,20 @@ public partial class PlotArea : MonoBehaviour
         _LumbersSold ??= new List<int>();
         _ConstructionItems ??= new List<ConstructionItem>();
         _ItemsNeededInOrder ??= new List<ConstructionItem>();
+        _ConstructionItems.RemoveAll(static i => i is null);
+        _ItemsNeededInOrder.RemoveAll(static i => i is null);
+        SanitiseStages();
+    }
+
+    private void HideDrops()
+    {
+        if (EngineObject.IsAlive(_LumberDrop)) _LumberDrop.SetActive(false);
+        if (EngineObject.IsAlive(_MoneyDrop)) _MoneyDrop.SetActive(false);
+    }
+
+    private void OnHouseSoldSave()
+    {
+        if (IsHouseSold) SaveRecord();
     }
 
     private void WarnIfItCanNeverOpen()

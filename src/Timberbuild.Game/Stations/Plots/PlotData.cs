@@ -1,4 +1,5 @@
 using Timberbuild.Game.Content;
+using Timberbuild.Game.Core;
 
 namespace Timberbuild.Game.Stations.Plots;
 
@@ -18,6 +19,37 @@ public sealed class PlotData : PlacedObjectData
     public int MoneyTreeIndex { get; set; } = -1;
     public List<List<StageEntry>> Stages { get; set; } = new();
     public PlotTrees Trees { get; set; } = new();
+
+    /// <summary>The house model built on the plot (a name of <see cref="Houses.HouseCatalog"/>); needed once the plot has stages.</summary>
+    public string? House { get; set; }
+
+    /// <summary>Pieces shown per delivered unit, by material name; a material left out shows the model's pieces spread evenly over its units.</summary>
+    public Dictionary<string, float> PerItem { get; set; } = new();
+
+    /// <summary>The plot's extent [x, z] in metres; its volume (where the truck unloads) and fence cover it.</summary>
+    public LevelPoint? Size { get; set; }
+
+    /// <summary>The camera follows each piece being filled while the truck unloads.</summary>
+    public bool CamFollowPlacement { get; set; }
+
+    /// <summary>The camera switches to its furnishing view when the house is finished.</summary>
+    public bool FurnishCam { get; set; } = true;
+
+    /// <summary>Seconds from the finished house to its auction.</summary>
+    public float FurnishingDelay { get; set; } = 3f;
+
+    /// <summary>The extent of a plot whose file gives none.</summary>
+    public static readonly LevelPoint DefaultSize = new(24f, 0f, 24f);
+
+    /// <summary>Total units of each material the stages ask for, in order of first appearance.</summary>
+    public Dictionary<UsableItemType, int> UnitsByMaterial()
+    {
+        var units = new Dictionary<UsableItemType, int>();
+        foreach (var stage in Stages)
+            foreach (var entry in stage)
+                units[entry.Material] = (units.TryGetValue(entry.Material, out var n) ? n : 0) + Math.Max(0, entry.Count);
+        return units;
+    }
 
     /// <summary>The plot's trees: one template for all, positions in world space.</summary>
     public sealed class PlotTrees
