@@ -28,7 +28,8 @@ public static partial class FactoryBuilder
         Box(parent, "Band", p.Accent, new Vector3(0f, HallHeight - 0.3f, HallCentreZ), new Vector3(HallWidth + 0.06f, 0.32f, HallDepth + 0.06f));
         Box(parent, "Roof", p.Roof, new Vector3(0f, HallHeight + 0.12f, HallCentreZ), new Vector3(HallWidth + 0.5f, 0.24f, HallDepth + 0.5f));
         Box(parent, "Skylight", p.Trim, new Vector3(0f, HallHeight + 0.55f, HallCentreZ), new Vector3(HallWidth * 0.5f, 0.62f, HallDepth * 0.7f));
-        Box(parent, "SkylightGlass", p.Windows, new Vector3(0f, HallHeight + 0.87f, HallCentreZ), new Vector3(HallWidth * 0.42f, 0.04f, HallDepth * 0.6f));
+        for (int i = 0; i < 2; i++)
+            Box(parent, "SkylightGlass" + i, p.Windows, new Vector3((i - 0.5f) * HallWidth * 0.22f, HallHeight + 0.87f, HallCentreZ), new Vector3(HallWidth * 0.16f, 0.04f, HallDepth * 0.6f));
         float doorX = -side * 1.2f;
         Box(parent, "Door", DoorColor, new Vector3(doorX, 1.2f, front + 0.02f), new Vector3(2.2f, 2.4f, 0.05f));
         for (int i = 0; i < 4; i++)

@@ -24,11 +24,11 @@ public static class FactoryPanelBuilder
     /// <summary>Under the HUD (0) and over the world canvases of the pads' rings.</summary>
     public const int SortingOrder = -50;
 
-    public const float CardWidth = 780f;
-    public const float CardHeight = 440f;
-    private const float RowHeight = 160f;
-    private const float RateRowY = 50f;
-    private const float CapacityRowY = -135f;
+    public const float CardWidth = 660f;
+    public const float CardHeight = 390f;
+    private const float RowHeight = 140f;
+    private const float RateRowY = 45f;
+    private const float CapacityRowY = -110f;
     private const float ButtonX = 75f;
 
     public readonly record struct Panel(Transform Root, AreaUpgradeManager Manager, GameObject Hint, RectTransform Card);
@@ -45,28 +45,28 @@ public static class FactoryPanelBuilder
         var card = Plate("Card", root.transform, Vector2.Zero, Vector2.Zero, new Vector2(CardWidth, CardHeight), "rounded", Cream);
         var cardRect = RectTransform.Of(card);
         cardRect.pivot = new Vector2(0.5f, 0f);
-        var ribbon = Plate("Heading", card.transform, new Vector2(0f, 1f), new Vector2(30f, 50f), new Vector2(430f, 110f), "pill", Wood, raycast: false);
-        FillLabel("Text", ribbon.transform, FactoryName(item), 50, Cream);
+        var ribbon = Plate("Heading", card.transform, new Vector2(0f, 1f), new Vector2(20f, 50f), new Vector2(330f, 100f), "pill", Wood, raycast: false);
+        FillLabel("Text", ribbon.transform, FactoryName(item), 42, Cream);
 
         var rate = Row(card.transform, "RateRow", RateRowY, "gear", "Rate");
         manager._RateValueTxt = rate.Value;
         manager._RateLevelTxt = rate.Level;
-        manager._RateUpgradeBtn = TextButton("RateUpgradeBtn", rate.Row, Centre, new Vector2(ButtonX, 0f), new Vector2(190f, 100f), "$0", Leaf, manager.UpgradeRate);
+        manager._RateUpgradeBtn = TextButton("RateUpgradeBtn", rate.Row, Centre, new Vector2(ButtonX, 0f), new Vector2(160f, 84f), "$0", Leaf, manager.UpgradeRate);
         manager._RateCostTxt = CostLabel(manager._RateUpgradeBtn);
-        manager._RateUpgradeRVBtn = IconButton("RateUpgradeRVBtn", rate.Row, Centre, new Vector2(ButtonX + 150f, 0f), 100f, "play", Timberbuild.Game.UI.Panels.RewardPanelWidgets.VideoColor, manager.UpgradeRateWithRV);
+        manager._RateUpgradeRVBtn = IconButton("RateUpgradeRVBtn", rate.Row, Centre, new Vector2(ButtonX + 115f, 0f), 80f, "play", Timberbuild.Game.UI.Panels.RewardPanelWidgets.VideoColor, manager.UpgradeRateWithRV);
         manager._RateUpgradeRVImg = manager._RateUpgradeRVBtn.transform.Find("Icon")?.gameObject;
-        manager._RateUpgradeSkipItBtn = IconButton("RateUpgradeSkipItBtn", rate.Row, Centre, new Vector2(ButtonX + 255f, 0f), 100f, "skipit", Sky, manager.UpgradeRateWithSkipIt);
+        manager._RateUpgradeSkipItBtn = IconButton("RateUpgradeSkipItBtn", rate.Row, Centre, new Vector2(ButtonX + 195f, 0f), 80f, "skipit", Sky, manager.UpgradeRateWithSkipIt);
 
         var capacity = Row(card.transform, "CapacityRow", CapacityRowY, "plus", "Capacity");
         manager._CapacityValueTxt = capacity.Value;
         manager._CapacityLevelTxt = capacity.Level;
-        manager._CapacityUpgradeBtn = TextButton("CapacityUpgradeBtn", capacity.Row, Centre, new Vector2(ButtonX, 0f), new Vector2(190f, 100f), "$0", Leaf, manager.UpgradeCapacity);
+        manager._CapacityUpgradeBtn = TextButton("CapacityUpgradeBtn", capacity.Row, Centre, new Vector2(ButtonX, 0f), new Vector2(160f, 84f), "$0", Leaf, manager.UpgradeCapacity);
         manager._CapacityCostTxt = CostLabel(manager._CapacityUpgradeBtn);
-        manager._CapacityUpgradeRVBtn = IconButton("CapacityUpgradeRVBtn", capacity.Row, Centre, new Vector2(ButtonX + 150f, 0f), 100f, "play", Timberbuild.Game.UI.Panels.RewardPanelWidgets.VideoColor, manager.UpgradeCapacityWithRV);
+        manager._CapacityUpgradeRVBtn = IconButton("CapacityUpgradeRVBtn", capacity.Row, Centre, new Vector2(ButtonX + 115f, 0f), 80f, "play", Timberbuild.Game.UI.Panels.RewardPanelWidgets.VideoColor, manager.UpgradeCapacityWithRV);
         manager._CapacityUpgradeRVImg = manager._CapacityUpgradeRVBtn.transform.Find("Icon")?.gameObject;
-        manager._CapacityUpgradeSkipItBtn = IconButton("CapacityUpgradeSkipItBtn", capacity.Row, Centre, new Vector2(ButtonX + 255f, 0f), 100f, "skipit", Sky, manager.UpgradeCapacityWithSkipIt);
+        manager._CapacityUpgradeSkipItBtn = IconButton("CapacityUpgradeSkipItBtn", capacity.Row, Centre, new Vector2(ButtonX + 195f, 0f), 80f, "skipit", Sky, manager.UpgradeCapacityWithSkipIt);
 
-        var hint = Element("UpgradeHint", card.transform, Centre, new Vector2(ButtonX, RateRowY + 100f), new Vector2(70f, 90f));
+        var hint = Element("UpgradeHint", card.transform, Centre, new Vector2(ButtonX, RateRowY + 92f), new Vector2(60f, 76f));
         Shape(hint, "arrow", Gold);
         hint.transform.localRotation = MathX.Euler(0f, 0f, 180f);
         hint.AddComponent<PulseOnEnable>();
@@ -94,15 +94,20 @@ public static class FactoryPanelBuilder
     {
         var row = Element(name, card, Centre, new Vector2(0f, y), new Vector2(CardWidth - 40f, RowHeight));
         Shape(row, "rounded", new Color(1f, 1f, 1f, 0.75f));
-        var disc = Element("Icon", row.transform, Centre, new Vector2(-300f, 0f), new Vector2(110f, 110f));
+        var disc = Element("Icon", row.transform, Centre, new Vector2(-262f, 0f), new Vector2(80f, 80f));
         Shape(disc, "circle", new Color(1f, 0.88f, 0.62f));
-        Shape(Element("Glyph", disc.transform, Centre, Vector2.Zero, new Vector2(64f, 64f)), icon, WoodDark);
+        Shape(Element("Glyph", disc.transform, Centre, Vector2.Zero, new Vector2(48f, 48f)), icon, WoodDark);
         var left = new Vector2(0f, 0.5f);
-        Label(Element("Title", row.transform, left, new Vector2(130f, 40f), new Vector2(260f, 56f)), title, 44, Ink, TextAnchor.MiddleLeft);
-        var value = Label(Element("Value", row.transform, left, new Vector2(130f, -8f), new Vector2(260f, 50f)), "", 40, Ink, TextAnchor.MiddleLeft);
-        var level = Label(Element("Level", row.transform, left, new Vector2(130f, -52f), new Vector2(260f, 40f)), "", 30, WoodDark, TextAnchor.MiddleLeft);
+        Label(Element("Title", row.transform, left, new Vector2(95f, 36f), new Vector2(205f, 48f)), title, 38, Ink, TextAnchor.MiddleLeft);
+        var value = Label(Element("Value", row.transform, left, new Vector2(95f, -6f), new Vector2(205f, 44f)), "", 32, Ink, TextAnchor.MiddleLeft);
+        var level = Label(Element("Level", row.transform, left, new Vector2(95f, -44f), new Vector2(205f, 34f)), "", 26, WoodDark, TextAnchor.MiddleLeft);
         return new RowParts(row.transform, value, level);
     }
 
-    private static Text CostLabel(Button button) => button.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+    private static Text CostLabel(Button button)
+    {
+        var label = button.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+        label.fontSize = 44;
+        return label;
+    }
 }
