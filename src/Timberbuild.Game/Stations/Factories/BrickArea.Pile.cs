@@ -4,7 +4,6 @@ using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Engine.Tweening;
 using Timberbuild.Game.Core.Flow;
-using Timberbuild.Game.Stations;
 using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Stations.Factories;

@@ -3,6 +3,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.Sequences;
+using Timberbuild.Engine.Timing;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
@@ -144,7 +145,7 @@ public partial class BrickArea : UpgradeAreaBase
             return;
         }
         if (!bought) return;
-        if (!Engine.Timing.Time.Elapsed(lastGeneratedTime, _ProductionInterval) || _BricksGenerated.Count >= _Capacity) return;
+        if (!Time.Elapsed(lastGeneratedTime, _ProductionInterval) || _BricksGenerated.Count >= _Capacity) return;
         Produce();
     }
 

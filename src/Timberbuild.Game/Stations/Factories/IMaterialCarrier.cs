@@ -1,5 +1,3 @@
-using Timberbuild.Game.Stations;
-
 namespace Timberbuild.Game.Stations.Factories;
 
 /// <summary>A vehicle that loads material units from a factory's pile on its own (the forklift).</summary>

@@ -3,7 +3,6 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
-using Timberbuild.Game.Stations;
 
 namespace Timberbuild.Game.Stations.Factories;
 

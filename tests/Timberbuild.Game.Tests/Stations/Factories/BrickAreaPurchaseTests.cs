@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Services;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
@@ -45,6 +46,8 @@ public class BrickAreaPurchaseTests
         Assert.False(pad.gameObject.activeSelf);
         AssertLooks(f, locked: false, forSale: false, working: true);
         Assert.True(f.Factory.adjacentAreas.All(a => a!.activeSelf));
+        var analytics = (LocalGameAnalyticsService)f.Host.Runtime.Services.GameAnalytics;
+        Assert.Single(analytics.Events, e => e.Kind == "design" && e.Name == "FactoryTest_FT.F");
         Assert.True(f.RunUntilPile(1, 3));
     }
 
