@@ -86,6 +86,7 @@ public partial class BrickArea : UpgradeAreaBase
     /// <summary>Where the truck stands to load: beside the first column, on the open side of the pile.</summary>
     public Transform? _LoadingPoint;
 
+    [NonSerialized] private bool started;
     [NonSerialized] private bool loaded;
     [NonSerialized] private bool setUp;
     [NonSerialized] private bool recordUnreadable;
@@ -110,10 +111,16 @@ public partial class BrickArea : UpgradeAreaBase
     /// <summary>Units on their way from the chute to the pile.</summary>
     public int FlyingCount => flying.Count;
 
-    protected override void Start() => StartCoroutine(StartSequence());
+    protected override void Start()
+    {
+        started = true;
+        StartCoroutine(StartSequence());
+    }
 
     protected override void OnEnable()
     {
+        // A factory hidden before its start sequence ended (inside an area that closed again) finishes it when shown.
+        if (started && !setUp) StartCoroutine(StartSequence());
         var manager = _AreaUpgradeManager;
         if (!manager.IsAlive()) return;
         manager.RateUpgraded += rateUpgraded ??= OnRateUpgraded;

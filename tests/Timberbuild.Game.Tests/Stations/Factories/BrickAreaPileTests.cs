@@ -133,6 +133,40 @@ public class BrickAreaPileTests
         Assert.DoesNotContain(newest, f.Factory._BricksGenerated);
     }
 
+    private sealed class Forklift : IMaterialCarrier
+    {
+        public readonly List<UsableItemBase> Bed = new();
+        public int Room = 2;
+
+        public void AddItem(UsableItemBase item, out bool isAdded, bool ignoreCapacity = false, Action? act = null)
+        {
+            isAdded = Bed.Count < Room;
+            if (isAdded) Bed.Add(item);
+        }
+    }
+
+    [Fact]
+    public void AForkliftStandingInTheAreaIsOfferedUnitsAsTheTruckIsUntilItIsFull()
+    {
+        using var f = new FactoryLevel();
+        var forklift = new Forklift();
+        BrickArea.ForkliftCarrier = forklift;
+        f.BuyOutright();
+        Assert.True(f.RunUntilPile(4));
+        var body = new GameObject("Forklift") { tag = Timberbuild.Game.Core.VehicleTags.Forklift };
+        body.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(1.5f, 2f, 3f);
+        body.AddComponent<Engine.Physics.Rigidbody>().isKinematic = true;
+        var newest = f.Factory._BricksGenerated[^1];
+
+        body.transform.position = f.Factory._LoadingPoint!.position + new Vector3(0f, 1f, 0f);
+        f.Host.RunFor(1);
+
+        Assert.Equal(2, forklift.Bed.Count);
+        Assert.Same(newest, forklift.Bed[0]);
+        Assert.DoesNotContain(newest, f.Factory._BricksGenerated);
+        Assert.Empty(f.Truck._CollectedItems);
+    }
+
     [Fact]
     public void UnitsStillFlyingWhenOneIsTakenLandInTheSlotsBelowSoNoTwoShareOne()
     {
