@@ -1,5 +1,6 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.Stations.Factories;
 using Timberbuild.Game.Stations.SwitchPads;
 
 namespace Timberbuild.Game.Core.Flow;
@@ -16,6 +17,7 @@ public class GameFlowManager : MonoBehaviour
     public bool setHouseAsBought;
     public bool _FirstHouseBought;
     public List<EnableDisable> _ObjAfterFirstHouseBuy = new();
+    public List<BrickArea> _Areas = new();
     public List<SwitchVehicleArea> _SwitchArea = new();
 
     static GameFlowManager() => StaticRegistry.Register(() => Instance = null);
@@ -60,7 +62,7 @@ public class GameFlowManager : MonoBehaviour
         OnFirstHouseBought();
     }
 
-    /// <summary>Shows and hides the listed objects, then unlocks the level's vehicle switch pads.</summary>
+    /// <summary>Shows and hides the listed objects, unlocks the level's vehicle switch pads and puts the listed factories up for sale.</summary>
     public void OnFirstHouseBought()
     {
         foreach (var entry in _ObjAfterFirstHouseBuy)
@@ -73,5 +75,7 @@ public class GameFlowManager : MonoBehaviour
         }
         foreach (var pad in _SwitchArea)
             if (EngineObject.IsAlive(pad)) pad.UnlockArea();
+        foreach (var area in _Areas)
+            if (EngineObject.IsAlive(area)) area.UnlockArea();
     }
 }

@@ -2,6 +2,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Scenes;
 using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.Stations.Factories;
 using Timberbuild.Game.Stations.Plots;
 
 namespace Timberbuild.Game.Core.Flow;
@@ -11,6 +12,9 @@ public class GamePlayHelper : MonoBehaviour
 {
     /// <summary>The level's plots, in plot order (read by the tutorials).</summary>
     public List<PlotArea> _Plots = new();
+
+    /// <summary>The level's factories, brick factories first (the tutorials look for the first bought one).</summary>
+    public List<BrickArea> _Areas = new();
 
     public bool _JumpToLevel;
     public int _LevelJumpIndex = 1;
@@ -35,6 +39,28 @@ public class GamePlayHelper : MonoBehaviour
         {
             _JumpToLevel = false;
             JumpToLevel(_LevelJumpIndex);
+        }
+        if (_UnlockAreas)
+        {
+            _UnlockAreas = false;
+            UnlockAreas();
+        }
+        if (_SpeedUpProduction)
+        {
+            _SpeedUpProduction = false;
+            foreach (var area in _Areas)
+                if (EngineObject.IsAlive(area)) area._ProductionInterval = _ProductionInterval;
+        }
+    }
+
+    /// <summary>Buys every factory of <see cref="_Areas"/> at once, through its pad when it has one.</summary>
+    public void UnlockAreas()
+    {
+        foreach (var area in _Areas)
+        {
+            if (!EngineObject.IsAlive(area)) continue;
+            if (EngineObject.IsAlive(area._BuyScript)) area._BuyScript.BuyDirectly();
+            else area.DirectlyBuyArea();
         }
     }
 
