@@ -4,6 +4,7 @@ using System.Text.Json.Serialization.Metadata;
 using Timberbuild.Game.Content.Props;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Stations.IntervalExits;
+using Timberbuild.Game.Stations.Locks;
 using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Stations.Selling;
 using Timberbuild.Game.Stations.SwitchPads;
@@ -32,6 +33,10 @@ public static class PlacedObjectKinds
         Register(new SwitchPadPrefab());
         Register(new PropPrefab());
         Register(new IntervalExitPrefab());
+        Register(new AreaLockPrefab());
+        Register(new AreaPlotBuyLockPrefab());
+        Register(new AreaRoadPrefab());
+        Register(new LevelLockPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>
