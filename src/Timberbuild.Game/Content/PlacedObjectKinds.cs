@@ -5,7 +5,9 @@ using Timberbuild.Game.Content.Props;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Stations.IntervalExits;
 using Timberbuild.Game.Stations.Locks;
+using Timberbuild.Game.Stations.MagnetAreas;
 using Timberbuild.Game.Stations.Plots;
+using Timberbuild.Game.Stations.RecycleBins;
 using Timberbuild.Game.Stations.Selling;
 using Timberbuild.Game.Stations.SwitchPads;
 using Timberbuild.Game.Stations.UpgradePads;
@@ -33,6 +35,8 @@ public static class PlacedObjectKinds
         Register(new SwitchPadPrefab());
         Register(new PropPrefab());
         Register(new IntervalExitPrefab());
+        Register(new RecycleBinPrefab());
+        Register(new MagnetAreaPrefab());
         Register(new AreaLockPrefab());
         Register(new AreaPlotBuyLockPrefab());
         Register(new AreaRoadPrefab());

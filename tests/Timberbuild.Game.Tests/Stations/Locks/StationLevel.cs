@@ -61,11 +61,12 @@ internal sealed class StationLevel
         {
             LevelLoader.Build(file, "StationTest.json", folder, errors);
             // Before the scene wakes, so everything that listens to a plot's pad finds it.
-            foreach (var root in scene.RootObjects)
+            foreach (var root in scene.RootObjects.ToList())
                 foreach (var plot in root.GetComponentsInChildren<PlotArea>(includeInactive: true)) EnsurePad(plot);
         });
         if (errors.Count > 0) throw new InvalidOperationException(string.Join("\n", errors));
         host.RunFrames(3);
+        if (host.Log.Errors.Any()) throw new InvalidOperationException("the level started with errors:\n" + string.Join("\n", host.Log.Errors));
         level.Controller = GameController.Instance!;
         level.Harvester = PlayerHarvesterController.GetInstance()!;
         level.Truck = PlayerTruckController.GetInstance()!;
