@@ -32,7 +32,7 @@ public sealed class AreaLockPrefab : PlacedObjectPrefab<AreaLockData>
         var open = new GameObject("Open");
         open.transform.SetParent(root.transform, false);
         open.SetActive(false);
-        LockModels.ApproachVolume(root, data.Width, 6f);
+        LockModels.ApproachVolume(root, data.Width, LockModels.ApproachDepth);
         var area = root.AddComponent<AreaLock>();
         area._ContentID = context.ContentId(data.Id);
         area._PlotsRequired = LockChecks.Resolve(context, data.Plots);

@@ -42,7 +42,7 @@ public sealed class LevelLockPrefab : PlacedObjectPrefab<LevelLockData>
         open.SetActive(false);
         LockModels.Doors(open.transform, "Doors", data.Width, LockModels.DoorOpenYaw, out _, out _);
         var sign = LockModels.Sign(open.transform, data.Width, data.Sign);
-        LockModels.ApproachVolume(root, data.Width, 6f);
+        LockModels.ApproachVolume(root, data.Width, LockModels.ApproachDepth);
         var gate = root.AddComponent<LevelLock>();
         gate._ContentID = context.ContentId(data.Id);
         gate._PlotsRequired = data.Plots.All ? new List<PlotArea>(context.Controller?._Plots ?? new List<PlotArea>()) : LockChecks.Resolve(context, data.Plots.Ids);

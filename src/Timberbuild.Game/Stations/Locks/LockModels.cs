@@ -27,39 +27,50 @@ public static class LockModels
     public static readonly Color PavingColor = new(0.74f, 0.7f, 0.62f);
     public static readonly Color PavingEdgeColor = new(0.6f, 0.57f, 0.5f);
 
+    /// <summary>How far in front of a lock its volume reaches.</summary>
+    public const float ApproachDepth = 4f;
+
     /// <summary>Height of the gate's doors.</summary>
     public const float DoorHeight = 2.6f;
 
     /// <summary>Yaw a door swings to (the left door the negative one): away from the player, towards +z.</summary>
     public const float DoorOpenYaw = 95f;
 
-    /// <summary>A barrier of logs stacked between stakes, <paramref name="width"/> across, with a solid collider.</summary>
+    /// <summary>Longest log of a fence; wider fences are built of several bays.</summary>
+    public const float FenceBay = 4f;
+
+    /// <summary>A barrier of logs stacked between stakes, <paramref name="width"/> across in bays of at most <see cref="FenceBay"/> metres, with one solid collider.</summary>
     public static GameObject Barrier(Transform parent, string model, float width)
     {
         var fence = new GameObject("Locked");
         fence.transform.SetParent(parent, false);
+        int bays = Math.Max(1, (int)MathF.Ceiling(width / FenceBay - 1e-3f));
+        float bay = width / bays;
         // Cylinders are one metre long along their own y; laid on their side they run along x.
-        float logLength = width / 2f;
         const float thickness = 0.62f;
-        for (int row = 0; row < 3; row++)
-            for (int half = 0; half < 2; half++)
+        for (int i = 0; i < bays; i++)
+        {
+            float centre = -width / 2f + (i + 0.5f) * bay;
+            for (int row = 0; row < 3; row++)
             {
-                float x = (half - 0.5f) * logLength + (row == 1 ? 0.4f : 0f);
                 float y = 0.35f + row * 0.6f;
+                // Every other log sticks out a little, as logs piled by hand do.
+                float length = bay + ((i + row) % 2 == 0 ? 0.3f : -0.1f);
                 var log = Shapes.Part(fence.transform, "Log", PrimitiveMesh.Cylinder(), TreeBuilder.BarkColor,
-                    new Vector3(x, y, 0f), new Vector3(thickness, logLength, thickness));
+                    new Vector3(centre, y, 0f), new Vector3(thickness, length, thickness));
                 log.transform.localRotation = MathX.Euler(0f, 0f, 90f);
                 for (int end = -1; end <= 1; end += 2)
                 {
                     var cut = Shapes.Part(fence.transform, "LogEnd", PrimitiveMesh.Cylinder(), TreeBuilder.LogEndColor,
-                        new Vector3(x + end * logLength / 2f, y, 0f), new Vector3(thickness * 0.9f, 0.03f, thickness * 0.9f));
+                        new Vector3(centre + end * length / 2f, y, 0f), new Vector3(thickness * 0.85f, 0.03f, thickness * 0.85f));
                     cut.transform.localRotation = MathX.Euler(0f, 0f, 90f);
                 }
             }
-        foreach (float x in new[] { -width / 2f, 0f, width / 2f })
+        }
+        for (int i = 0; i <= bays; i++)
             for (int side = -1; side <= 1; side += 2)
                 Shapes.Part(fence.transform, "Stake", PrimitiveMesh.Cylinder(), TreeBuilder.TrunkColor,
-                    new Vector3(x, 1.1f, side * 0.45f), new Vector3(0.24f, 2.2f, 0.24f));
+                    new Vector3(-width / 2f + i * bay, 1.1f, side * 0.45f), new Vector3(0.24f, 2.2f, 0.24f));
         Shapes.Solid(fence, new Vector3(width + 0.5f, 2.2f, 1.2f), new Vector3(0f, 1.1f, 0f));
         return fence;
     }

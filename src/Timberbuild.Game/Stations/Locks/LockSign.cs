@@ -2,6 +2,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Stations.Locks;
 
@@ -15,9 +16,18 @@ public sealed class LockSign
     private readonly HashSet<Collider> inside = new();
     private GameObject? shownSign;
 
-    /// <summary>Volumes that bring the sign up: the harvester's ("Player") and the collectors' ("LumberCollector").</summary>
+    /// <summary>
+    /// Volumes that bring the sign up: the harvester's ("Player") and the collectors' ("LumberCollector"), but not
+    /// the harvester's magnet sphere, whose reach would raise the sign well before the vehicle is at the barrier.
+    /// </summary>
     public static bool Counts(Collider other)
-        => other.gameObject.CompareTag(VehicleTags.Player) || other.gameObject.CompareTag(VehicleTags.LumberCollector);
+    {
+        var go = other.gameObject;
+        if (go.CompareTag(VehicleTags.Player)) return true;
+        if (!go.CompareTag(VehicleTags.LumberCollector)) return false;
+        var harvester = go.GetComponentInParent<PlayerHarvesterController>();
+        return harvester is null || !ReferenceEquals(harvester._MagnetCollider, go);
+    }
 
     public bool IsShowing => EngineObject.IsAlive(shownSign) && shownSign.activeSelf;
 
