@@ -88,7 +88,7 @@ public class AreaLock : LockBase
     protected override void OpenBarrier()
     {
         if (EngineObject.IsAlive(_UnlockObj)) _UnlockObj.SetActive(true);
-        if (EngineObject.IsAlive(_LockObj)) _LockObj.transform.DOLocalMoveY(SinkHeight, SinkTime);
+        if (EngineObject.IsAlive(_LockObj)) _LockObj.transform.DOLocalMoveY(SinkHeight, SinkTime).SetEase(Ease.InQuad);
     }
 
     private IEnumerator RecountNextFrame()

@@ -34,8 +34,8 @@ public class LevelLock : LockBase
     /// <summary>Sales between two rating prompts while the gate is closed.</summary>
     public const int SalesPerRatePrompt = 2;
 
-    /// <summary>Seconds the doors take to swing open.</summary>
-    public const float DoorSwingTime = 1f;
+    /// <summary>Seconds the doors take to swing open; the open gate and its sign show then, while the camera is still there.</summary>
+    public const float DoorSwingTime = 0.8f;
 
     /// <summary>The step whose target the vehicles' guide arrows point at once the way is open.</summary>
     public TutorialStepInfo? _TutorialStep;
@@ -128,6 +128,15 @@ public class LevelLock : LockBase
         int n = Math.Min(_Doors.Count, _DoorOpenYaw.Count);
         for (int i = 0; i < n; i++)
             if (EngineObject.IsAlive(_Doors[i])) _Doors[i].DOLocalRotate(new Vector3(0f, _DoorOpenYaw[i], 0f), DoorSwingTime).SetEase(Ease.OutBack);
+        Invoke(ShowOpenGate, DoorSwingTime);
+    }
+
+    // The swung doors give way to the open gate with its sign; the arrows and the prompt wait for the visit's end.
+    private void ShowOpenGate()
+    {
+        if (IsLocked) return;
+        if (EngineObject.IsAlive(_LockObj)) _LockObj.SetActive(false);
+        if (EngineObject.IsAlive(_UnlockObj)) _UnlockObj.SetActive(true);
     }
 
     private void ShowRatePrompt() => Runtime.Current.Services.RatingPrompt.Show(RatePopupClosed);

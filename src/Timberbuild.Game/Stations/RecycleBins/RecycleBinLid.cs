@@ -12,7 +12,7 @@ public class RecycleBinLid : MonoBehaviour
     public Animator? _Anim;
 
     /// <summary>The hinge's tilt when open, in degrees about its local x axis.</summary>
-    public float _OpenAngle = -70f;
+    public float _OpenAngle = 100f;
 
     /// <summary>Degrees per second the lid turns.</summary>
     public float _Speed = 260f;
