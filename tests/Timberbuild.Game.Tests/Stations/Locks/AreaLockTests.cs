@@ -55,6 +55,8 @@ public class AreaLockTests
         Assert.True(gate.IsVisiting);
         Assert.Same(gate.transform, level.Camera._Target);
         Assert.False(level.Harvester.enabled);
+        // Parked, it still says it is the driven one, so a cut-scene that starts meanwhile gives it back.
+        Assert.True(level.Harvester.IsActiveVehicle);
         Assert.True(fence.activeSelf);
 
         host.RunFor(gate.timeToPause / 2f + 0.5f);
@@ -135,6 +137,28 @@ public class AreaLockTests
         Assert.True(level.Truck.enabled && level.Truck.IsActiveVehicle);
         Assert.False(level.Harvester.enabled || level.Harvester.IsActiveVehicle);
         Assert.Same(level.Truck.transform, level.Camera._Target);
+    }
+
+    [Fact]
+    public void AVisitEndingDuringAnAuctionLeavesTheVehiclesParkedAndTheCameraOnTheAuction()
+    {
+        using var host = new GameTestHost();
+        var level = Level(host);
+        var gate = level.Find<AreaLock>("LockB");
+        var auctionPoint = level["P0"]._CamTargetForAuction!;
+        host.RunFor(2.1);
+        foreach (var id in StationLevel.PlotIds) level.Unlock(id);
+        host.RunFor(0.5);
+        level.Camera.StartHouseAuction();
+        level.Camera._Target = auctionPoint;
+
+        host.RunFor(gate.timeToPause);
+
+        Assert.False(gate.IsVisiting);
+        Assert.False(level.Harvester.enabled);
+        Assert.False(level.Truck.enabled);
+        Assert.Same(auctionPoint, level.Camera._Target);
+        Assert.Equal(0, CameraVisits.Running);
     }
 
     [Fact]

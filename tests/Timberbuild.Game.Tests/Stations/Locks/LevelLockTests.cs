@@ -35,6 +35,8 @@ public class LevelLockTests
         Assert.False(gate.IsLocked);
         Assert.True(gate.IsVisiting);
         Assert.Same(gate.transform, level.Camera._Target);
+        Assert.False(level.Harvester.enabled);
+        Assert.True(level.Harvester.IsActiveVehicle);
         Assert.Equal(1, Prompts(host));
         using (var stored = JsonDocument.Parse(level.Stored("ST.Gate")!))
         {
