@@ -31,6 +31,24 @@ public sealed class LevelBuildContext
 
     public void Place(string id, GameObject go) => placed[id] = go;
 
+    /// <summary>
+    /// Remembers the built root of <paramref name="data"/> under its id; a root the prefab left at the scene root
+    /// is moved under the object named by <see cref="PlacedObjectData.Parent"/>, keeping its world pose.
+    /// </summary>
+    /// <remarks>A kind that files its roots under a parent of its own (plots under "Plots") keeps them there.</remarks>
+    public void Place(PlacedObjectData data, GameObject root)
+    {
+        if (root.transform.parent is null && Find(data.Parent) is { } parent) root.transform.SetParent(parent.transform, true);
+        placed[data.Id] = root;
+    }
+
+    /// <summary>The id by which later objects name a part of <paramref name="ownerId"/> as their parent: <c>&lt;ownerId&gt;.&lt;part&gt;</c>.</summary>
+    public static string PartId(string ownerId, string part) => ownerId + "." + part;
+
+    /// <summary>Offers <paramref name="go"/>, a part of the object <paramref name="ownerId"/>, as a parent to objects placed later.</summary>
+    /// <remarks>The prefab must announce the part in its validation too (<see cref="LevelCheck.ProvidesPart"/>).</remarks>
+    public void PlacePart(string ownerId, string part, GameObject go) => placed[PartId(ownerId, part)] = go;
+
     public GameObject? Find(string? id) => id is not null && placed.TryGetValue(id, out var go) ? go : null;
 
     /// <summary>A component of an object placed earlier, or null.</summary>

@@ -10,6 +10,7 @@ public sealed class LevelCheck
 
     private readonly List<LevelError> errors;
     private readonly Dictionary<string, PlacedObjectData> earlier = new(StringComparer.Ordinal);
+    private readonly HashSet<string> parts = new(StringComparer.Ordinal);
 
     public LevelCheck(LevelFile file, string fileName, string? levelsFolder, List<LevelError> errors)
     {
@@ -79,12 +80,18 @@ public sealed class LevelCheck
             Error($"'{field}' lies outside the ±{Show(MaxSize)} m a level can span");
     }
 
+    /// <summary>Lets objects checked later name the part <paramref name="part"/> of <paramref name="ownerId"/> as their <c>"parent"</c>.</summary>
+    public void ProvidesPart(string ownerId, string part)
+    {
+        if (!string.IsNullOrEmpty(ownerId)) parts.Add(LevelBuildContext.PartId(ownerId, part));
+    }
+
     internal void Placed(PlacedObjectData data)
     {
         if (!string.IsNullOrEmpty(data.Id)) earlier.TryAdd(data.Id, data);
     }
 
-    internal bool WasPlaced(string id) => earlier.ContainsKey(id);
+    internal bool WasPlaced(string id) => earlier.ContainsKey(id) || parts.Contains(id);
 
     private static string Show(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

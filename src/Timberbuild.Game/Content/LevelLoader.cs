@@ -46,7 +46,7 @@ public static class LevelLoader
         foreach (var data in objects)
         {
             var prefab = PlacedObjectKinds.Get(data.Kind) ?? throw new InvalidOperationException($"{context.FileName}: object '{data.Id}': no prefab for kind '{data.Kind}'.");
-            context.Place(data.Id, prefab.Build(context, data));
+            context.Place(data, prefab.Build(context, data));
         }
     }
 

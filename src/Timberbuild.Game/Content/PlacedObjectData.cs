@@ -19,7 +19,10 @@ public abstract class PlacedObjectData
     /// <summary>Yaw in degrees.</summary>
     public float RotY { get; set; }
 
-    /// <summary>The id of an earlier object to put this one under; absent for the scene root.</summary>
+    /// <summary>
+    /// The id of an earlier object to put this one under, or of a part an earlier object offers (a lock's open
+    /// content is <c>&lt;lockId&gt;.open</c>); absent for the scene root.
+    /// </summary>
     public string? Parent { get; set; }
 
     [JsonIgnore]

@@ -5,7 +5,10 @@ using Timberbuild.Game.Content.Props;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Stations.Factories;
 using Timberbuild.Game.Stations.IntervalExits;
+using Timberbuild.Game.Stations.Locks;
+using Timberbuild.Game.Stations.MagnetAreas;
 using Timberbuild.Game.Stations.Plots;
+using Timberbuild.Game.Stations.RecycleBins;
 using Timberbuild.Game.Stations.Selling;
 using Timberbuild.Game.Stations.SwitchPads;
 using Timberbuild.Game.Stations.UpgradePads;
@@ -34,6 +37,12 @@ public static class PlacedObjectKinds
         Register(new PropPrefab());
         Register(new IntervalExitPrefab());
         Register(new FactoryPrefab());
+        Register(new RecycleBinPrefab());
+        Register(new MagnetAreaPrefab());
+        Register(new AreaLockPrefab());
+        Register(new AreaPlotBuyLockPrefab());
+        Register(new AreaRoadPrefab());
+        Register(new LevelLockPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>

@@ -46,4 +46,5 @@ public enum IncomeSource
     Auctions,
     Drops,
     Rewards,
+    Recycling,
 }

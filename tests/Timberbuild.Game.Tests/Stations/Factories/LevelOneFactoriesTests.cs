@@ -15,12 +15,20 @@ public class LevelOneFactoriesTests
     {
         host.Scene(_ => Assert.Empty(LevelLoader.Load(TruckLevel.LevelsFolder(), "Level_1.json")));
         host.RunFrames(3);
-        var all = GameObject.FindObjectsByType<BrickArea>();
+        var all = GameObject.FindObjectsByType<BrickArea>(includeInactive: true);
         return (all.Single(a => a._ItemType == UsableItemType.Brick), all.Single(a => a._ItemType == UsableItemType.Plank));
     }
 
     private static void AssertFlat(Vector3 expected, Vector3 actual)
         => Assert.True(MathF.Abs(expected.X - actual.X) < 1e-3f && MathF.Abs(expected.Z - actual.Z) < 1e-3f, $"expected {expected}, got {actual}");
+
+    // The Plank factory stands inside the fence across the north road: it goes on sale when the fence opens.
+    private static void OpenTheNorthFence(GameTestHost host)
+    {
+        var fence = GameObject.FindObjectsByType<Timberbuild.Game.Stations.Locks.AreaLock>().Single(l => l._ContentID == "L1.LockB");
+        foreach (var plot in fence._PlotsRequired) fence.PlotUnlocked(plot);
+        host.RunFrames(3);
+    }
 
     [Fact]
     public void TheBrickFactoryWaitsLockedForTheFirstHouseWhileThePlankFactoryIsForSale()
@@ -37,6 +45,8 @@ public class LevelOneFactoriesTests
         Assert.Equal("L1.F.Brick", brick._ContentID);
         Assert.Equal("L1.F.Brick.Pad", brick._BuyScript._ContentID);
 
+        Assert.False(plank.gameObject.activeInHierarchy);
+        OpenTheNorthFence(host);
         AssertFlat(new Vector3(30f, 0f, 88f), plank.transform.position);
         AssertFlat(new Vector3(22f, 0f, 88f), plank._BuyScript!.transform.position);
         Assert.False(plank.IsLocked);
@@ -57,6 +67,7 @@ public class LevelOneFactoriesTests
     {
         using var host = new GameTestHost();
         var (brick, plank) = Build(host);
+        OpenTheNorthFence(host);
         var helper = GameController.Instance!._GameplayHelper!;
 
         helper._UnlockAreas = true;
