@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Timberbuild.Game.Content.Props;
 using Timberbuild.Game.Forest;
+using Timberbuild.Game.HelperVehicles;
 using Timberbuild.Game.Stations.IntervalExits;
 using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Stations.Selling;
@@ -26,12 +27,14 @@ public static class PlacedObjectKinds
         Register(new SellAreaPrefab());
         Register(new PlotPrefab());
         Register(new ZonePrefab());
+        Register(new ItemDropPrefab());
         Register(new UpgradePadPrefab());
         Register(new HarvesterPrefab());
         Register(new TruckPrefab());
         Register(new SwitchPadPrefab());
         Register(new PropPrefab());
         Register(new IntervalExitPrefab());
+        Register(new LumberCarrierPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>
