@@ -11,7 +11,6 @@ using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Forest;
-using Timberbuild.Game.Stations;
 using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.HelperVehicles;
@@ -135,11 +134,11 @@ public partial class LumberCarrier : MonoBehaviour
     public void TakeOneLog(PlayerHarvesterController? harvester)
     {
         if (IsMoving || IsFull() || !EngineObject.IsAlive(harvester)) return;
-        var item = harvester.GetLastItem();
-        if (item is not null)
+        // Only logs go on the bed; anything else on top of the harvester's stack stays where it is.
+        var stack = harvester._CollectedItems;
+        if (stack.Count > 0 && stack[^1] is Lumber && harvester.GetLastItem() is Lumber log)
         {
-            if (item is Lumber log) AddLumber(log);
-            else ReturnToHarvester(harvester, item);
+            AddLumber(log);
             return;
         }
         if (_CollectedItems.Count > 0) MoveToSell();
@@ -199,10 +198,6 @@ public partial class LumberCarrier : MonoBehaviour
         var collider = item.GetComponent<Collider>();
         if (collider is not null) collider.enabled = false;
     }
-
-    // The harvester stacks only logs; anything else it handed over goes back on its stack rather than vanish.
-    private static void ReturnToHarvester(PlayerHarvesterController harvester, UsableItemBase item)
-        => harvester.AddLumber(item, null, ignoreCapacity: true);
 
     private static void PlayLoadFeedback()
     {
