@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Timberbuild.Game.Content.Props;
 using Timberbuild.Game.Forest;
+using Timberbuild.Game.HelperVehicles;
 using Timberbuild.Game.Stations.Factories;
 using Timberbuild.Game.Stations.IntervalExits;
 using Timberbuild.Game.Stations.Locks;
@@ -30,6 +31,7 @@ public static class PlacedObjectKinds
         Register(new SellAreaPrefab());
         Register(new PlotPrefab());
         Register(new ZonePrefab());
+        Register(new ItemDropPrefab());
         Register(new UpgradePadPrefab());
         Register(new HarvesterPrefab());
         Register(new TruckPrefab());
@@ -43,6 +45,7 @@ public static class PlacedObjectKinds
         Register(new AreaPlotBuyLockPrefab());
         Register(new AreaRoadPrefab());
         Register(new LevelLockPrefab());
+        Register(new LumberCarrierPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>

@@ -12,8 +12,9 @@ namespace Timberbuild.Game.Forest;
 
 /// <summary>
 /// A group of neighbouring plots whose trees are cleared together: it reports the start and the end of the
-/// cutting in the zone and counts the cut trees against the thresholds at which its mystery boxes are due
-/// (<see cref="DueBox"/>).
+/// cutting in the zone, and as the share of cut trees passes each threshold it brings out the next mystery box
+/// where the tree just cut stood (<see cref="DueBox"/>); clearing any of its plots withdraws the boxes still
+/// on the ground.
 /// </summary>
 /// <remarks>
 /// <para>The counters live in the zone's record under <see cref="_ContentID"/> ("firstTreeCut",
@@ -37,6 +38,7 @@ public class Zone : MonoBehaviour
     public int totalTrees;
     public int treesCut;
     public int mysteryBoxesActivated;
+    public List<ComboBoosterDrop> _MysteryBoxes = new();
     public List<float> _MysteryBoxActivateThreshold = new();
 
     private bool recordUnreadable;
@@ -79,11 +81,17 @@ public class Zone : MonoBehaviour
         if (EngineObject.IsAlive(custom)) custom.GameroundStart(_ContentID, LevelNumber(), Money());
     }
 
-    /// <summary>A tree fell; a tree of one of the zone's plots is counted.</summary>
+    /// <summary>A tree fell; a tree of one of the zone's plots is counted, and may bring out the next box where it stood.</summary>
     public void OnTreeCut(Tree tree)
     {
         if (!ContainsTree(tree)) return;
         treesCut++;
+        int due = DueBox(treesCut, totalTrees, mysteryBoxesActivated, _MysteryBoxActivateThreshold, _MysteryBoxes.Count);
+        if (due >= 0)
+        {
+            BringOut(_MysteryBoxes[due], tree);
+            mysteryBoxesActivated++;
+        }
         SaveRecord();
     }
 
@@ -93,6 +101,7 @@ public class Zone : MonoBehaviour
         if (!_PlotsInZone.Contains(plot)) return;
         treeCuttingComplete++;
         SaveRecord();
+        WithdrawBoxes();
         if (treeCuttingComplete < _PlotsInZone.Count) return;
         ReportProgress(ProgressionStatus.Complete);
         var custom = CustomEventManager.Instance;
@@ -116,6 +125,21 @@ public class Zone : MonoBehaviour
         for (int i = Math.Max(0, activated); i < end; i++)
             if (percent >= thresholds[i]) return i;
         return -1;
+    }
+
+    private static void BringOut(ComboBoosterDrop? box, Tree tree)
+    {
+        if (!EngineObject.IsAlive(box)) return;
+        var at = tree.transform.position;
+        box.transform.position = at with { Y = box.transform.position.Y };
+        box.ActivateMysteryDrop();
+    }
+
+    // Boxes already taken are hidden already; the ones still lying there go.
+    private void WithdrawBoxes()
+    {
+        foreach (var box in _MysteryBoxes)
+            if (EngineObject.IsAlive(box)) box.gameObject.SetActive(false);
     }
 
     private bool ContainsTree(Tree tree)

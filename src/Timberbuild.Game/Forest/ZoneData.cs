@@ -11,19 +11,30 @@ public sealed class ZoneData : PlacedObjectData
 
     public List<BoxEntry> Boxes { get; set; } = new();
 
-    /// <summary>One mystery box: it comes out once <see cref="At"/> percent of the zone's trees are cut.</summary>
+    /// <summary>
+    /// One mystery box: it comes out once <see cref="At"/> percent of the zone's trees are cut and, collected,
+    /// lifts cutting power to <see cref="Power"/> and speed to <see cref="Speed"/> times for <see cref="Time"/> seconds.
+    /// </summary>
     public sealed class BoxEntry
     {
         public string Id { get; set; } = "";
         public float At { get; set; }
+        public int Power { get; set; } = 1;
+        public float Speed { get; set; } = 1f;
+        public int Time { get; set; } = 10;
+
+        /// <summary>Its panel offers it without a video.</summary>
+        public bool Free { get; set; }
     }
 
-    /// <summary>The thresholds in ascending order.</summary>
+    /// <summary>The boxes in the order they come out: by threshold, the file's order among equal thresholds.</summary>
+    public List<BoxEntry> BoxesInOrder() => Boxes.OrderBy(static b => b.At).ToList();
+
+    /// <summary>The thresholds in ascending order; threshold i belongs to box i of <see cref="BoxesInOrder"/>.</summary>
     public List<float> Thresholds()
     {
         var list = new List<float>(Boxes.Count);
-        foreach (var box in Boxes) list.Add(box.At);
-        list.Sort();
+        foreach (var box in BoxesInOrder()) list.Add(box.At);
         return list;
     }
 }

@@ -52,7 +52,7 @@ public class AutopilotPlaysLevelOneTests
         long spent = LevelOneLedger.UpgradeCosts();
         Assert.Equal(spent, pilot.MoneySpent);
         Assert.True(spent > 0);
-        Assert.Equal(GameSaveHelper.Instance!._StartingMoneyInEditor + earned - spent, record._InGameCurrency);
+        Assert.Equal(GameSaveHelper.Instance!._StartingMoneyInEditor + earned + LevelOneLedger.OffRecordIncome() - spent, record._InGameCurrency);
 
         Assert.True(harvester._ForwardSpeed > baseSpeed);
         Assert.True(speeds.Before > 0f && speeds.After > speeds.Before * 1.1f, $"measured top speed {speeds.Before:0.0} m/s before the speed upgrade, {speeds.After:0.0} after");

@@ -47,6 +47,7 @@ public class CrashRestartTests
         Assert.True(first.RunUntil(() => pilot.World.InPlay, 20f));
         first.RunFor(playSeconds);
         atCrash = Progress.Read();
+        long offRecordAtCrash = LevelOneLedger.OffRecordIncome();
         Assert.True(atCrash.Cut.Sum() > 0, "the autopilot cut nothing before the crash");
         // The crash: no background notification, no teardown, no final write; the next host starts on the same files.
 
@@ -71,9 +72,12 @@ public class CrashRestartTests
             Assert.Equal(atCrash.Money, restored.Money);
         }
         // The record of each part agrees with the others: the zones counted the plots' cuts, and the wallet holds
-        // the starting money plus every sold log minus every upgrade bought.
+        // the starting money plus every sold log minus every upgrade bought, plus what no plot records (drops,
+        // gold logs) — all of it when every frame was written, part of it at most when the crash lost a moment.
         Assert.Equal(restored.Cut.Take(2).Sum(), restored.ZoneCut[0]);
-        Assert.Equal(GameSaveHelper.Instance!._StartingMoneyInEditor + restored.Earned - restored.Spent, restored.Money);
+        long unrecorded = restored.Money - (GameSaveHelper.Instance!._StartingMoneyInEditor + restored.Earned - restored.Spent);
+        if (flushMilliseconds == 0) Assert.Equal(offRecordAtCrash, unrecorded);
+        else Assert.InRange(unrecorded, 0, offRecordAtCrash);
         var gc = GameController.Instance!;
         for (int i = 0; i < gc._Plots.Count; i++)
         {

@@ -1,3 +1,4 @@
+using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;
@@ -26,6 +27,17 @@ internal static class LevelOneLedger
         foreach (var row in VehicleUpgradeArea.Instance!._HarvesterUpgradesPanel!.GetComponentsInChildren<UpgradeItem>(includeInactive: true))
             for (int level = 0; level < row.GetLevel(); level++) total += row.PriceAt(level);
         return total;
+    }
+
+    /// <summary>
+    /// Money earned this run that no plot records: drops picked up, gold logs (they belong to no plot), recycling,
+    /// placed units — everything the tally saw minus the plots' own log sales. Valid on a run from a fresh save.
+    /// </summary>
+    public static long OffRecordIncome()
+    {
+        long all = 0;
+        foreach (var source in Enum.GetValues<IncomeSource>()) all += PlayTally.Income(source);
+        return all - Earned();
     }
 
     private static int LogPrice(PlotArea plot) => plot._Trees[0]._LumberPrefab!.GetComponent<Lumber>()!._SellingPrice;

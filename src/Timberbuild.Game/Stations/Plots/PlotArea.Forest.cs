@@ -24,12 +24,7 @@ public partial class PlotArea
     /// <remarks>While the plot is not bought, the trees at <see cref="_LumberTreeIndex"/> and <see cref="_MoneyTreeIndex"/> leave their drop where they stood.</remarks>
     public void OnTreeCutDown(Tree tree)
     {
-        if (!IsBought)
-        {
-            int index = _Trees.IndexOf(tree);
-            if (index >= 0 && index == _LumberTreeIndex) ShowDrop(_LumberDrop, tree);
-            if (index >= 0 && index == _MoneyTreeIndex) ShowDrop(_MoneyDrop, tree);
-        }
+        RevealTreeDrops(tree);
         if (!ContainsTree(tree)) return;
         totalTreesCut++;
         if (!IsFirstTreeCut) return;
@@ -63,13 +58,6 @@ public partial class PlotArea
         if (calledFromSaveData) return;
         SaveRecord();
         GlobalEventManager.AllTreesCut?.Invoke(this);
-    }
-
-    private static void ShowDrop(GameObject? drop, Tree tree)
-    {
-        if (!EngineObject.IsAlive(drop)) return;
-        drop.transform.position = tree.transform.position;
-        drop.SetActive(true);
     }
 
     private void HideRemainingTrees()

@@ -52,7 +52,7 @@ public partial class PlotArea
         if (EngineObject.IsAlive(_PlotUnlockObj)) _PlotUnlockObj.SetActive(false);
         if (EngineObject.IsAlive(_BoughtObj)) _BoughtObj.SetActive(true);
         SetStashShown(true);
-        HideDrops();
+        HideTreeDrops();
         UpdateUIUsingOrder();
         if (live) ReportPurchase();
     }

@@ -84,8 +84,6 @@ public partial class PlotArea : MonoBehaviour
     public int _MoneyTreeIndex = 99;
 
     /// <summary>The pick-ups shown where the trees at <see cref="_LumberTreeIndex"/> and <see cref="_MoneyTreeIndex"/> fall; either may be absent.</summary>
-    public GameObject? _LumberDrop;
-    public GameObject? _MoneyDrop;
     public float _FurnishingDelay = 3f;
     public Transform? _CamTargetForAuction;
     public GameObject? _Confetti;
@@ -210,7 +208,7 @@ public partial class PlotArea : MonoBehaviour
         if (IsUnlocked)
         {
             RestoreOpen();
-            HideDrops();
+            HideTreeDrops();
             return;
         }
         RestoreForest();
@@ -241,12 +239,6 @@ public partial class PlotArea : MonoBehaviour
         _ConstructionItems.RemoveAll(static i => i is null);
         _ItemsNeededInOrder.RemoveAll(static i => i is null);
         SanitiseStages();
-    }
-
-    private void HideDrops()
-    {
-        if (EngineObject.IsAlive(_LumberDrop)) _LumberDrop.SetActive(false);
-        if (EngineObject.IsAlive(_MoneyDrop)) _MoneyDrop.SetActive(false);
     }
 
     private void OnHouseSoldSave()

@@ -56,16 +56,18 @@ public class PlotPurchaseTests
         using var host = new GameTestHost();
         var level = PlotLevel.Create(host);
         var plot = level.Plot;
-        var drop = new Timberbuild.Engine.Core.GameObject("LumberDrop");
-        drop.SetActive(false);
+        var holder = new Timberbuild.Engine.Core.GameObject("LumberDrop");
+        holder.SetActive(false);
+        var drop = holder.AddComponent<Timberbuild.Game.Forest.ItemDrops>();
         plot._LumberDrop = drop;
         plot._LumberTreeIndex = 0;
 
         Timberbuild.Game.Tests.Forest.ForestScene.Cut(plot._Trees[0]);
-        Assert.True(drop.activeSelf);
-        Assert.Equal(plot._Trees[0].transform.position, drop.transform.position);
+        Assert.True(holder.activeSelf);
+        var fell = plot._Trees[0].transform.position;
+        Assert.Equal((fell.X, fell.Z), (holder.transform.position.X, holder.transform.position.Z));
 
         level.Buy();
-        Assert.False(drop.activeSelf);
+        Assert.False(holder.activeSelf);
     }
 }
