@@ -32,11 +32,15 @@ public sealed class Collision
     /// <summary>A world-space point of the contact (zero in an exit).</summary>
     public Vector3 contactPoint { get; private set; }
 
-    internal void Set(Collider other, Rigidbody? otherBody, Vector3 relative, Vector3 point)
+    /// <summary>The contact's direction, pointing from the other collider towards this side (zero in an exit).</summary>
+    public Vector3 normal { get; private set; }
+
+    internal void Set(Collider other, Rigidbody? otherBody, Vector3 relative, Vector3 point, Vector3 normalTowardsSelf)
     {
         collider = other;
         rigidbody = otherBody;
         relativeVelocity = relative;
         contactPoint = point;
+        normal = normalTowardsSelf;
     }
 }

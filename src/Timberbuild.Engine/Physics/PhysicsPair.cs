@@ -10,13 +10,21 @@ internal struct PhysicsPair
     public long Key;
     public Vector3 Point;
 
-    public PhysicsPair(Collider a, Collider b, Vector3 point)
+    /// <summary>The contact's direction from <see cref="A"/> towards <see cref="B"/> (zero for triggers).</summary>
+    public Vector3 Normal;
+
+    public PhysicsPair(Collider a, Collider b, Vector3 point, Vector3 normalFromAToB = default)
     {
-        if (a.InstanceId > b.InstanceId) (a, b) = (b, a);
+        if (a.InstanceId > b.InstanceId)
+        {
+            (a, b) = (b, a);
+            normalFromAToB = -normalFromAToB;
+        }
         A = a;
         B = b;
         Key = KeyOf(a, b);
         Point = point;
+        Normal = normalFromAToB;
     }
 
     public static long KeyOf(Collider a, Collider b)

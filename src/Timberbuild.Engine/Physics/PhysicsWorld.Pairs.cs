@@ -82,9 +82,20 @@ public sealed partial class PhysicsWorld
                 if (!a.registered || !b.registered) continue;
                 long key = PhysicsPair.KeyOf(a, b);
                 if (!contactCurSet.Add(key)) continue;
-                contactCur.Add(new PhysicsPair(a, b, ContactPoint(arbiter, ref data)));
+                contactCur.Add(new PhysicsPair(a, b, ContactPoint(arbiter, ref data), ContactNormal(ref data)));
             }
         }
+    }
+
+    // The solver pushes body 2 along the normal and body 1 against it: it points from the first shape's side to the second's.
+    private static Vector3 ContactNormal(ref ContactData data)
+    {
+        uint mask = data.UsageMask;
+        JVector n = (mask & ContactData.MaskContact0) != 0 ? data.Contact0.Normal
+            : (mask & ContactData.MaskContact1) != 0 ? data.Contact1.Normal
+            : (mask & ContactData.MaskContact2) != 0 ? data.Contact2.Normal
+            : data.Contact3.Normal;
+        return n.ToV();
     }
 
     private static Vector3 ContactPoint(Arbiter arbiter, ref ContactData data)
@@ -138,8 +149,8 @@ public sealed partial class PhysicsWorld
     private void SendContact(in PhysicsPair p, Phase phase)
     {
         if (phase != Phase.Exit && (!p.A.registered || !p.B.registered)) return;
-        DeliverContact(p.A, p.B, p.Point, phase);
-        DeliverContact(p.B, p.A, p.Point, phase);
+        DeliverContact(p.A, p.B, p.Point, -p.Normal, phase);
+        DeliverContact(p.B, p.A, p.Point, p.Normal, phase);
     }
 
     private void DeliverTrigger(Collider self, Collider other, Phase phase)
@@ -163,7 +174,7 @@ public sealed partial class PhysicsWorld
         receivers.Clear();
     }
 
-    private void DeliverContact(Collider self, Collider other, Vector3 point, Phase phase)
+    private void DeliverContact(Collider self, Collider other, Vector3 point, Vector3 normalTowardsSelf, Phase phase)
     {
         if (!CollectReceivers(self)) return;
         var selfBody = self.attachedTo;
@@ -175,7 +186,7 @@ public sealed partial class PhysicsWorld
             var b = receivers[i];
             if (!b.isActiveAndEnabled) continue;
             // One instance serves every receiver, so each gets it freshly filled.
-            collision.Set(other, otherRigidbody, relative, phase == Phase.Exit ? Vector3.Zero : point);
+            collision.Set(other, otherRigidbody, relative, phase == Phase.Exit ? Vector3.Zero : point, phase == Phase.Exit ? Vector3.Zero : normalTowardsSelf);
             try
             {
                 switch (phase)

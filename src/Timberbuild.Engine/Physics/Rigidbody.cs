@@ -181,6 +181,9 @@ public sealed class Rigidbody : Component, ICustomClone
         get => body is not null ? body.Orientation.ToQ() : transform.rotation;
         set
         {
+            // Re-setting the pose a body already has would still move it past its contacts (a body pressed against
+            // a wall and set to its own heading every step slides through the wall): only a real change teleports.
+            if (body is not null && body.Orientation.ToQ() == value && transform.rotation == value) return;
             transform.rotation = value;
             World?.Teleport(this);
         }

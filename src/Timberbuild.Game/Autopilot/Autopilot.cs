@@ -35,7 +35,13 @@ public sealed class Autopilot : MonoBehaviour
         Finger = new VirtualFinger();
         Navigator = new Navigator(this);
         goals.Add(new TapToPlayGoal());
+        goals.Add(new AnswerPanelGoal());
+        goals.Add(new SwitchVehicleGoal());
         goals.Add(new SellLogsGoal());
+        goals.Add(new BuyPlotGoal());
+        goals.Add(new BuyFactoryGoal());
+        goals.Add(new DeliverGoal());
+        goals.Add(new LoadMaterialGoal());
         goals.Add(new BuyUpgradeGoal());
         goals.Add(new CollectLogsGoal());
         goals.Add(new CutTreeGoal());

@@ -33,6 +33,13 @@ public sealed class AutopilotWorld
 
     private readonly List<(Transform Target, float Until)> givenUp = new();
     private readonly List<UpgradeItem> rows = new();
+    private readonly List<UpgradeItem> truckRows = new();
+    private Transform? truckRowsPanel;
+
+    public AutopilotWorld() => Plan = new BuildPlan(this);
+
+    /// <summary>The building side of the level: the house being built, what it needs, where it comes from.</summary>
+    public BuildPlan Plan { get; }
     private PlayerHarvesterController? harvester;
     private SellArea? sellArea;
     private Transform? rowsPanel;
@@ -234,6 +241,26 @@ public sealed class AutopilotWorld
         return rows;
     }
 
+    /// <summary>The truck rows of the upgrade panel.</summary>
+    public IReadOnlyList<UpgradeItem> TruckUpgradeRows()
+    {
+        var panel = UpgradePad?._TruckUpgradesPanel;
+        if (!EngineObject.IsAlive(panel))
+        {
+            truckRows.Clear();
+            truckRowsPanel = null;
+            return truckRows;
+        }
+        if (ReferenceEquals(panel, truckRowsPanel)) return truckRows;
+        truckRowsPanel = panel;
+        truckRows.Clear();
+        panel.GetComponentsInChildren(truckRows, includeInactive: true);
+        return truckRows;
+    }
+
+    /// <summary>The rows of the panel the pad opens for the vehicle being driven.</summary>
+    public IReadOnlyList<UpgradeItem> DrivenVehicleUpgradeRows() => HarvesterDriven ? HarvesterUpgradeRows() : TruckUpgradeRows();
+
     /// <summary>The price of the row's next level, or -1 when it is at the top.</summary>
     public static int NextPrice(UpgradeItem row)
     {
@@ -290,6 +317,8 @@ public sealed class AutopilotWorld
         sellArea = null;
         rows.Clear();
         rowsPanel = null;
+        truckRows.Clear();
+        truckRowsPanel = null;
         nearestTree = null;
         nearestLog = null;
         treeFrame = logFrame = -1;

@@ -6,7 +6,7 @@ using Timberbuild.Game.Stations.UpgradePads;
 
 namespace Timberbuild.Game.Autopilot;
 
-/// <summary>Drives onto the upgrade pad, waits for the panel and taps the buy button of the cheapest affordable harvester upgrade, as long as one is affordable.</summary>
+/// <summary>Drives onto the upgrade pad, waits for the panel and taps the buy button of the cheapest affordable upgrade of the vehicle being driven, as long as one is affordable beside the money kept for the next plot or factory.</summary>
 /// <remarks>
 /// The panel opens only when the harvester drives onto the pad during play and then grows in after a delay, so
 /// the goal taps only once the panel is fully shown. A pad whose panel does not open in time, or a tap that
@@ -78,8 +78,9 @@ public sealed class BuyUpgradeGoal : IAutopilotGoal
     /// <summary>The panel is open and fully grown in, so its buttons are where they are drawn.</summary>
     public static bool IsPanelShown(VehicleUpgradeArea pad)
     {
-        var panel = pad._HarvesterUpgradesPanel;
-        var scale = pad._HarvestersUpgradesScalePanel;
+        bool truck = pad._TruckUpgradesPanel.IsAlive() && pad._TruckUpgradesPanel.gameObject.activeInHierarchy;
+        var panel = truck ? pad._TruckUpgradesPanel : pad._HarvesterUpgradesPanel;
+        var scale = truck ? pad._TruckUpgradesScalePanel : pad._HarvestersUpgradesScalePanel;
         return pad.isUIOpen && panel.IsAlive() && panel.gameObject.activeInHierarchy
             && scale.IsAlive() && scale.localScale.X >= 0.999f;
     }
@@ -120,8 +121,9 @@ public sealed class BuyUpgradeGoal : IAutopilotGoal
 
     private UpgradeItem? CheapestAffordable(Autopilot pilot)
     {
-        var rows = pilot.World.HarvesterUpgradeRows();
-        int money = pilot.World.Money;
+        var rows = pilot.World.DrivenVehicleUpgradeRows();
+        // Money for the next plot or factory is kept: upgrades must not starve the level's progress.
+        int money = pilot.World.Money - pilot.World.Plan.ReservedMoney();
         UpgradeItem? best = null;
         int bestPrice = int.MaxValue;
         for (int i = 0; i < rows.Count; i++)

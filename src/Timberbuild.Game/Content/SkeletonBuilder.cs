@@ -131,5 +131,22 @@ public static class SkeletonBuilder
         go.transform.position = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Z + max.Z) * 0.5f);
         Shapes.Part(go.transform, "Surface", PrimitiveMesh.Cube, GroundColor, new Vector3(0f, -0.5f, 0f), size);
         Shapes.Solid(go, size, new Vector3(0f, -0.5f, 0f));
+        BuildEdges(go, size);
+    }
+
+    /// <summary>How high and thick the unseen walls along the ground's edges are.</summary>
+    public const float EdgeHeight = 4f, EdgeThickness = SolidWall.MinDepth;
+
+    // Vehicles move only on the ground plane, so past the edge of the ground they would drive on into the
+    // void, and round the end of any fence meant to hold them back. The walls keep them on the map.
+    private static void BuildEdges(GameObject ground, Vector3 size)
+    {
+        var edges = new GameObject("Edges");
+        edges.transform.SetParent(ground.transform, false);
+        float hx = size.X * 0.5f + EdgeThickness * 0.5f, hz = size.Z * 0.5f + EdgeThickness * 0.5f, y = EdgeHeight * 0.5f;
+        SolidWall.Build(edges, new Vector3(size.X + 2f * EdgeThickness, EdgeHeight, EdgeThickness), new Vector3(0f, y, hz));
+        SolidWall.Build(edges, new Vector3(size.X + 2f * EdgeThickness, EdgeHeight, EdgeThickness), new Vector3(0f, y, -hz));
+        SolidWall.Build(edges, new Vector3(EdgeThickness, EdgeHeight, size.Z), new Vector3(hx, y, 0f));
+        SolidWall.Build(edges, new Vector3(EdgeThickness, EdgeHeight, size.Z), new Vector3(-hx, y, 0f));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Inputs;
 using Timberbuild.Engine.Mathematics;
+using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
@@ -145,6 +146,7 @@ public abstract partial class VehicleControllerBase
         {
             _Rb.rotation = MathX.Euler(lastRotation);
             _Rb.velocity = Vector3.Zero;
+            wallNormalCount = 0;
         }
         _TyreRotationSpeed = tyreSpin;
         _Vel = _Rb.velocity;
@@ -167,14 +169,68 @@ public abstract partial class VehicleControllerBase
 
         var u = MathX.NormalizedOrZero(touchDeltaPosition);
         float speed = MathF.Min(touchMoveSpeed, speedLimit);
-        rb.velocity = speedFactor * speed * u;
+        rb.velocity = AlongWalls(speedFactor * speed * u);
 
-        float yaw = MathX.ToEuler(rb.rotation).Y;
-        rb.rotation = MathX.Euler(0f, yaw, 0f);
+        KeepUpright(rb);
         rb.centerOfMass = new Vector3(0f, 0.1f, 0f);
         rb.inertiaTensorRotation = Quaternion.Identity;
         return rb.velocity.Length() * TyreSpinPerSpeed;
     }
+
+    /// <summary>Walls touched in the last physics step, as horizontal directions pointing away from them.</summary>
+    [NonSerialized] private readonly Vector3[] wallNormals = new Vector3[MaxWallNormals];
+    [NonSerialized] private int wallNormalCount;
+    private const int MaxWallNormals = 8;
+
+    protected override void OnCollisionEnter(Collision collision) => NoteWall(collision);
+
+    protected override void OnCollisionStay(Collision collision) => NoteWall(collision);
+
+    // Static solids only: anything that can move is left to the solver, which pushes it.
+    private void NoteWall(Collision collision)
+    {
+        if (collision.rigidbody is not null || wallNormalCount == MaxWallNormals) return;
+        var n = collision.normal with { Y = 0f };
+        if (n.LengthSquared() < 0.25f) return;
+        wallNormals[wallNormalCount++] = Vector3.Normalize(n);
+    }
+
+    // The vehicle is driven by setting its velocity each step. Aimed into a wall, the solver has to cancel it
+    // again every step, which it does only in part while the vehicle turns: pressed against a fence and turning,
+    // a vehicle wormed its way through. The part of the velocity going into a wall touched in the last step is
+    // taken out, so the vehicle slides along it instead.
+    private Vector3 AlongWalls(Vector3 velocity)
+    {
+        // The physics reports contacts in an order that can differ between runs; the projections do not commute,
+        // so they are taken in a fixed order to keep a replay the same game.
+        Array.Sort(wallNormals, 0, wallNormalCount, NormalOrder.Instance);
+        for (int i = 0; i < wallNormalCount; i++)
+        {
+            float into = Vector3.Dot(velocity, wallNormals[i]);
+            if (into < 0f) velocity -= into * wallNormals[i];
+        }
+        wallNormalCount = 0;
+        return velocity;
+    }
+
+    private sealed class NormalOrder : IComparer<Vector3>
+    {
+        public static readonly NormalOrder Instance = new();
+
+        public int Compare(Vector3 a, Vector3 b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Z.CompareTo(b.Z);
+    }
+
+    // The body moves in the ground plane only, so it cannot tip; the heading is left to the solver. Setting the
+    // pose anyway every step would move the body past its contacts with walls: pressed against a wall while
+    // turning, a vehicle slid through it.
+    private static void KeepUpright(Rigidbody rb)
+    {
+        var e = MathX.ToEuler(rb.rotation);
+        if (MathF.Abs(Wrapped(e.X)) < 0.01f && MathF.Abs(Wrapped(e.Z)) < 0.01f) return;
+        rb.rotation = MathX.Euler(0f, e.Y, 0f);
+    }
+
+    private static float Wrapped(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     /// <summary>
     /// Turn rate about world up, radians per second, towards <paramref name="target"/>: the angle of the turn

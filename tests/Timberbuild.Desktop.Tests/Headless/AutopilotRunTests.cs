@@ -20,9 +20,13 @@ public sealed class AutopilotRunTests
         Assert.True(s.GetProperty("treesCut").GetInt32() > 0);
         Assert.Equal(s.GetProperty("treesCut").GetInt32(), s.GetProperty("autopilot").GetProperty("treesCut").GetInt32());
         Assert.True(s.GetProperty("upgradeLevels").GetProperty("HarvesterSpeed").GetInt32() >= 1);
-        // Level_1's near plots grow 10-dollar logs, and the income boost is permanent (×2).
-        int spent = s.GetProperty("autopilot").GetProperty("moneySpent").GetInt32();
-        Assert.Equal(1000 - spent + 20 * s.GetProperty("logsSold").GetInt32(), s.GetProperty("money").GetInt32());
+        // Level_1's near plots grow 10-dollar logs, and the income boost is permanent (×2); a pad driven over
+        // takes its ticks, and drops (gold logs too) pay beside the plots' logs.
+        int spent = s.GetProperty("autopilot").GetProperty("moneySpent").GetInt32() + s.GetProperty("padsPaid").GetInt32();
+        var income = s.GetProperty("income");
+        int other = income.EnumerateObject().Sum(p => p.Value.GetInt32()) - 20 * s.GetProperty("logsSold").GetInt32();
+        Assert.InRange(other, 0, 1000);
+        Assert.Equal(1000 - spent + 20 * s.GetProperty("logsSold").GetInt32() + other, s.GetProperty("money").GetInt32());
         Assert.Equal(0, s.GetProperty("skipIts").GetInt32());
     }
 

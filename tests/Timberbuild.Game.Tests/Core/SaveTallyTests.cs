@@ -19,6 +19,6 @@ public class SaveTallyTests
 
         var tally = SaveTally.Of(store);
 
-        Assert.Equal(new SaveTally(TreesCut: 6, LogsSold: 3, PlotsBought: 2, HousesCompleted: 1, HousesSold: 1), tally);
+        Assert.Equal(new SaveTally(TreesCut: 6, LogsSold: 3, PlotsBought: 2, HousesCompleted: 1, HousesSold: 1, PadsPaid: 1200), tally);
     }
 }

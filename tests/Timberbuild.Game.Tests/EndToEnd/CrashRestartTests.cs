@@ -48,6 +48,8 @@ public class CrashRestartTests
         first.RunFor(playSeconds);
         atCrash = Progress.Read();
         long offRecordAtCrash = LevelOneLedger.OffRecordIncome();
+        // The ledger holds while the game runs; a restart must keep it.
+        Assert.Equal(offRecordAtCrash, atCrash.Money - (GameSaveHelper.Instance!._StartingMoneyInEditor + atCrash.Earned - atCrash.Spent));
         Assert.True(atCrash.Cut.Sum() > 0, "the autopilot cut nothing before the crash");
         // The crash: no background notification, no teardown, no final write; the next host starts on the same files.
 

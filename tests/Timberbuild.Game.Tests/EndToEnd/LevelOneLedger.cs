@@ -20,13 +20,29 @@ internal static class LevelOneLedger
         return earned;
     }
 
-    /// <summary>What the bought levels cost, from the rows' own price lists.</summary>
+    /// <summary>What the level's purchases cost: the bought upgrade levels of both vehicles (from the rows' own price lists) and every purchase pad's paid amount.</summary>
     public static long UpgradeCosts()
     {
         long total = 0;
-        foreach (var row in VehicleUpgradeArea.Instance!._HarvesterUpgradesPanel!.GetComponentsInChildren<UpgradeItem>(includeInactive: true))
-            for (int level = 0; level < row.GetLevel(); level++) total += row.PriceAt(level);
+        var pad = VehicleUpgradeArea.Instance!;
+        foreach (var panel in new[] { pad._HarvesterUpgradesPanel, pad._TruckUpgradesPanel })
+        {
+            if (panel is null) continue;
+            foreach (var row in panel.GetComponentsInChildren<UpgradeItem>(includeInactive: true))
+                for (int level = 0; level < row.GetLevel(); level++) total += row.PriceAt(level);
+        }
+        foreach (var buy in Timberbuild.Engine.Core.GameObject.FindObjectsByType<Timberbuild.Game.Stations.Purchases.BuyScript>(includeInactive: true))
+            total += Math.Max(buy.moneyAlreadyDeducted, StoredPaid(buy._ContentID));
         return total;
+    }
+
+    // A pad hidden since before its start (a bought factory's) never reads its record: what it was paid is in the store.
+    private static int StoredPaid(string contentId)
+    {
+        var raw = Timberbuild.Engine.Core.Runtime.Current.Save.GetRawJson(contentId);
+        if (raw is null) return 0;
+        using var doc = System.Text.Json.JsonDocument.Parse(raw);
+        return doc.RootElement.TryGetProperty("moneyAlreadyDeducted", out var paid) && paid.TryGetInt32(out int v) ? v : 0;
     }
 
     /// <summary>

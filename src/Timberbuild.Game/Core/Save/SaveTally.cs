@@ -9,17 +9,21 @@ namespace Timberbuild.Game.Core.Save;
 /// </summary>
 /// <remarks>
 /// A plot record is one holding "_TreesCut"; its "IsBought", "IsHouseCompleted" and "IsHouseSold" count the
-/// plot as bought, built and sold. Records that cannot be read are skipped (their owners report them).
+/// plot as bought, built and sold. A purchase pad's record ("moneyAlreadyDeducted") adds what was paid on it.
+/// Records that cannot be read are skipped (their owners report them).
 /// </remarks>
-public readonly record struct SaveTally(int TreesCut, int LogsSold, int PlotsBought, int HousesCompleted, int HousesSold)
+public readonly record struct SaveTally(int TreesCut, int LogsSold, int PlotsBought, int HousesCompleted, int HousesSold, long PadsPaid = 0)
 {
     public static SaveTally Of(SaveStore store)
     {
         int cut = 0, sold = 0, bought = 0, built = 0, auctioned = 0;
+        long paid = 0;
         foreach (var key in store.Keys)
         {
             var raw = store.GetRawJson(key);
-            if (raw is null || !raw.Contains("\"_TreesCut\"", StringComparison.Ordinal)) continue;
+            if (raw is null) continue;
+            if (raw.Contains("\"moneyAlreadyDeducted\"", StringComparison.Ordinal)) paid += PaidOnPad(raw);
+            if (!raw.Contains("\"_TreesCut\"", StringComparison.Ordinal)) continue;
             try
             {
                 using var doc = JsonDocument.Parse(raw);
@@ -35,7 +39,20 @@ public readonly record struct SaveTally(int TreesCut, int LogsSold, int PlotsBou
             {
             }
         }
-        return new SaveTally(cut, sold, bought, built, auctioned);
+        return new SaveTally(cut, sold, bought, built, auctioned, paid);
+    }
+
+    private static long PaidOnPad(string raw)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(raw);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("moneyAlreadyDeducted", out var v) && v.TryGetInt64(out long n) ? Math.Max(0, n) : 0;
+        }
+        catch (JsonException)
+        {
+            return 0;
+        }
     }
 
     private static bool IsTrue(JsonElement record, string member) => record.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.True;

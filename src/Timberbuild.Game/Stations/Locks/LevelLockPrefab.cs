@@ -36,7 +36,7 @@ public sealed class LevelLockPrefab : PlacedObjectPrefab<LevelLockData>
         root.SetActive(false);
         LockModels.GatePosts(root.transform, data.Width);
         var closed = LockModels.Doors(root.transform, "Locked", data.Width, 0f, out var left, out var right);
-        Shapes.Solid(closed, new System.Numerics.Vector3(data.Width, LockModels.DoorHeight + 0.3f, 0.4f), new System.Numerics.Vector3(0f, (LockModels.DoorHeight + 0.3f) / 2f, 0f));
+        SolidWall.BuildFacingSouth(closed, new System.Numerics.Vector3(data.Width, LockModels.DoorHeight + 0.3f, 0.4f), new System.Numerics.Vector3(0f, (LockModels.DoorHeight + 0.3f) / 2f, 0f));
         var open = new GameObject("Open");
         open.transform.SetParent(root.transform, false);
         open.SetActive(false);

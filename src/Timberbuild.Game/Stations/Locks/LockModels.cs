@@ -39,7 +39,7 @@ public static class LockModels
     /// <summary>Longest log of a fence; wider fences are built of several bays.</summary>
     public const float FenceBay = 4f;
 
-    /// <summary>A barrier of logs stacked between stakes, <paramref name="width"/> across in bays of at most <see cref="FenceBay"/> metres, with one solid collider.</summary>
+    /// <summary>A barrier of logs stacked between stakes, <paramref name="width"/> across in bays of at most <see cref="FenceBay"/> metres, solid along its length.</summary>
     public static GameObject Barrier(Transform parent, string model, float width)
     {
         var fence = new GameObject("Locked");
@@ -71,7 +71,8 @@ public static class LockModels
             for (int side = -1; side <= 1; side += 2)
                 Shapes.Part(fence.transform, "Stake", PrimitiveMesh.Cylinder(), TreeBuilder.TrunkColor,
                     new Vector3(-width / 2f + i * bay, 1.1f, side * 0.45f), new Vector3(0.24f, 2.2f, 0.24f));
-        Shapes.Solid(fence, new Vector3(width + 0.5f, 2.2f, 1.2f), new Vector3(0f, 1.1f, 0f));
+        // Vehicles meet a closed barrier from its south side; its solid reaches back behind it.
+        SolidWall.BuildFacingSouth(fence, new Vector3(width + 0.5f, 2.2f, 1.2f), new Vector3(0f, 1.1f, 0f));
         return fence;
     }
 

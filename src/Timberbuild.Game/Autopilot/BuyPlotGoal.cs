@@ -1,0 +1,27 @@
+namespace Timberbuild.Game.Autopilot;
+
+/// <summary>Buys the plot on sale: drives onto its pad (either vehicle) and stands there while the money drains.</summary>
+/// <remarks>It starts only when the wallet covers what is left of the price, so a stay on the pad ends with the plot bought.</remarks>
+public sealed class BuyPlotGoal : IAutopilotGoal
+{
+    public const float BaseScore = 27f;
+
+    private readonly PadPurchase purchase = new();
+
+    public string Name => "BuyPlot";
+
+    public float Score(Autopilot pilot)
+    {
+        var w = pilot.World;
+        if (!w.InPlay) return 0f;
+        if (ReferenceEquals(pilot.CurrentGoal, this) && !purchase.Finished(pilot)) return BaseScore;
+        var pad = w.Plan.ForSale?._BuyScript;
+        return pad is not null && !w.IsGivenUp(pad.transform) && w.Money >= pad.RemainingPrice ? BaseScore : 0f;
+    }
+
+    public bool IsDone(Autopilot pilot) => purchase.Finished(pilot);
+
+    public void Begin(Autopilot pilot) => purchase.Begin(pilot, pilot.World.Plan.ForSale!._BuyScript!);
+
+    public void Step(Autopilot pilot) => purchase.Step(pilot);
+}
