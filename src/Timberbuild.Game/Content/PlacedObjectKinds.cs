@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Timberbuild.Game.Content.Props;
 using Timberbuild.Game.Forest;
+using Timberbuild.Game.Stations.Auctions;
 using Timberbuild.Game.Stations.IntervalExits;
 using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Stations.Selling;
@@ -32,6 +33,7 @@ public static class PlacedObjectKinds
         Register(new SwitchPadPrefab());
         Register(new PropPrefab());
         Register(new IntervalExitPrefab());
+        Register(new HouseAuctionPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>
