@@ -30,7 +30,7 @@ public sealed class FurnishingLayout
     public const float RingOffset = 0.7f + 0.05f + 0.5f;
 
     /// <summary>Half the width left open in the front row of paving, where the path comes in.</summary>
-    public const float PathGapHalfWidth = 2.55f;
+    public const float PathGapHalfWidth = 2.7f;
 
     private const float StreetInset = 1.2f;
     private const float PorchDepth = 1.5f;
@@ -68,19 +68,22 @@ public sealed class FurnishingLayout
         switch (style)
         {
             case Orchard:
-                Pairs(Bushes, house.X, 3f, street + 1f, front - 2.6f);
+                Pairs(Bushes, house.X, 3f, front - 2.6f);
+                Pairs(Bushes, house.X, 4.3f, street + 1f);
                 for (int i = 0; i < 3; i++) Pairs(Trees, house.X, yardX - house.X, street + 3f + i * 4.2f);
                 Items.Add((FurnishingItem.Bench, new Vector3(house.X - (yardX - 2.6f), 0f, street + 5.2f)));
                 break;
             case Courtyard:
-                Pairs(Bushes, house.X, ringX + 1.3f, front - 2.8f, street + 1f);
+                Pairs(Bushes, house.X, ringX + 1.3f, front - 2.8f);
+                Pairs(Bushes, house.X, 4.3f, street + 1f);
                 Pairs(Trees, house.X, yardX - house.X, Math.Min(back + 1f, halfZ - 2f));
                 Items.Add((FurnishingItem.FlowerPot, new Vector3(house.X - 4.2f, 0f, front - 5f)));
                 Items.Add((FurnishingItem.FlowerPot, new Vector3(house.X + 4.2f, 0f, front - 5f)));
                 Items.Add((FurnishingItem.Bench, new Vector3(house.X - (yardX - 1.5f), 0f, front - 4f)));
                 break;
             default:
-                Pairs(Bushes, house.X, 3f, front - 2.6f, street + 1f);
+                Pairs(Bushes, house.X, 3f, front - 2.6f);
+                Pairs(Bushes, house.X, 4.3f, street + 1f);
                 Pairs(Bushes, house.X, ringX + 0.9f, front - 2.4f, back - depth * 0.3f);
                 Pairs(Trees, house.X, yardX - house.X, Math.Min(back + 1.5f, halfZ - 2f), street + 2.6f);
                 Items.Add((FurnishingItem.BirdBath, new Vector3(house.X + Math.Min(yardX - 2f, ringX + 3.2f), 0f, front - 5.5f)));
