@@ -30,11 +30,12 @@ public static class ConfettiBuilder
             e.loop = false;
             e.duration = 0.1f;
             e.rateOverTime = 0f;
-            e.burstCount = 36;
-            e.maxParticles = 40;
+            e.burstCount = 44;
+            e.maxParticles = 48;
             e.startLifetime = 2.4f;
             e.startSpeed = 7.5f;
-            e.startSize = 0.2f;
+            e.startSize = 0.14f;
+            e.endSizeFactor = 0.8f;
             e.startColor = Colours[i];
             e.fadeOut = true;
             e.gravityModifier = 0.45f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Stations.Plots;
@@ -56,6 +57,20 @@ public sealed class HouseAuctionPrefab : PlacedObjectPrefab<HouseAuctionData>
         }
     }
 
+    // The validator has read the table already; a file built without it still gets an auction, with nobody bidding.
+    private static IReadOnlyList<BidderDesign> Bidders(LevelBuildContext context, HouseAuctionData data)
+    {
+        try
+        {
+            return BidderTableLoader.Load(Path.Combine(context.LevelsFolder, "tables"), data.Bidders).Bidders;
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException)
+        {
+            Logger.LogError($"{context.FileName}: object '{data.Id}': {e.Message}");
+            return Array.Empty<BidderDesign>();
+        }
+    }
+
     private static void CheckPrice(PlotData plot, LevelCheck check)
     {
         string where = $"plot '{plot.Id}'";
@@ -81,10 +96,9 @@ public sealed class HouseAuctionPrefab : PlacedObjectPrefab<HouseAuctionData>
         var manager = go.AddComponent<HouseAuctionManager>();
         manager._GapBWChars = data.Gap;
         manager._WalkAnimTime = data.WalkAnimTime;
-        var table = BidderTableLoader.Load(Path.Combine(context.LevelsFolder, "tables"), data.Bidders);
         var templates = new GameObject("BidderTemplates");
         templates.transform.SetParent(go.transform, false);
-        foreach (var design in table.Bidders) manager._Characters.Add(BidderBuilder.Build(templates.transform, design).transform);
+        foreach (var design in Bidders(context, data)) manager._Characters.Add(BidderBuilder.Build(templates.transform, design).transform);
         foreach (var o in context.File.Objects)
         {
             if (o is not PlotData plotData || context.Find<PlotArea>(o.Id) is not { } plot) continue;

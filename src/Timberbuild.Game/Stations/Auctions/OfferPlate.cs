@@ -35,8 +35,9 @@ public class OfferPlate : MonoBehaviour
         canvas.sortingOrder = BuyPadBuilder.WorldCanvasSortingOrder;
         RectTransform.Of(go).sizeDelta = CardSize;
         go.transform.localScale = Vector3.One / CanvasUnitsPerWorldUnit;
-        var tail = HudWidgets.Element("Tail", go.transform, new Vector2(0.5f, 0f), new Vector2(-95f, -26f), new Vector2(46f, 40f));
-        tail.transform.localRotation = Timberbuild.Engine.Mathematics.MathX.Euler(0f, 0f, 180f);
+        // The "play" triangle points right; turned a quarter it points down at the speaker's head.
+        var tail = HudWidgets.Element("Tail", go.transform, new Vector2(0.5f, 0f), new Vector2(-95f, -12f), new Vector2(44f, 50f));
+        tail.transform.localRotation = Timberbuild.Engine.Mathematics.MathX.Euler(0f, 0f, -90f);
         HudWidgets.Shape(tail, "triangle", CardColor);
         var card = HudWidgets.Element("Card", go.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
         HudWidgets.Shape(card, "rounded", CardColor);

@@ -214,6 +214,39 @@ public class HouseAuctionSafetyTests
         if (fault == Fault.NoBidders) Assert.InRange(Time.timeAsDouble - offered, 0, 6);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void AnotherCutSceneCannotHandControlBackMidAuctionAndAfterTheSaleTheDriverComesBack(bool parkedBeforeTheAuction, bool visitEndsMidAuction)
+    {
+        using var host = new GameTestHost();
+        var level = AuctionLevel.Create(host);
+        // A scene visit (a lock opening) parks both vehicles: the auction begins with nobody driving.
+        if (parkedBeforeTheAuction) level.Harvester.DeactivateThisVehicle();
+        level.CompleteAndWaitForOffer(host);
+        Assert.Equal(!parkedBeforeTheAuction, level.Auction.IsHarvesterActive);
+
+        if (visitEndsMidAuction)
+        {
+            // The visit ends in the middle of the auction: it hands the harvester back and points the camera at it.
+            level.Harvester.ActivateThisVehicle();
+            level.Camera.FinishHouseAuction();
+            level.Camera._Target = level.Harvester.transform;
+        }
+        host.RunFrames(2);
+
+        Assert.False(level.Harvester.IsActiveVehicle);
+        Assert.True(level.Camera.houseAuctionOn);
+        Assert.Equal(level.Camera._HouseAuctionOffset!.localPosition, level.Camera.currentPosOffset);
+        Assert.Same(level.Plot._CamTargetForAuction, level.Camera._Target);
+        host.PressButton("AcceptBtn");
+        level.WaitForPlay(host);
+        Assert.True(level.Harvester.IsActiveVehicle);
+        Assert.False(level.Truck.IsActiveVehicle);
+        Assert.Same(level.Harvester.transform, level.Camera._Target);
+    }
+
     [Fact]
     public void ACrashRightAfterAcceptingKeepsTheSaleAndTheMoneyAndTheBuyerStandsInFrontOfTheHouseNextRun()
     {

@@ -24,7 +24,6 @@ public class FurnishingTimeline : MonoBehaviour
     public bool _PlayOnEnable = true;
 
     [NonSerialized] private bool skipNextPlay;
-    [NonSerialized] private readonly List<FurnishingKey> ordered = new();
 
     /// <summary>The show of a house: sound and the paving round the house at once, the path, bushes, trees, then the garden items.</summary>
     public static List<FurnishingKey> DefaultKeys() =>
@@ -55,8 +54,8 @@ public class FurnishingTimeline : MonoBehaviour
     {
         var helper = EngineObject.IsAlive(_Helper) ? _Helper : gameObject.GetComponent<HouseFurnishingHelper>();
         if (helper is null) yield break;
-        ordered.Clear();
-        ordered.AddRange(_Keys);
+        // A list of this run's own: hiding and showing the object again may start a second run beside this one.
+        var ordered = new List<FurnishingKey>(_Keys);
         // A stable sort: keys at the same time keep the order they are listed in.
         for (int i = 1; i < ordered.Count; i++)
         {
