@@ -4,6 +4,7 @@ using System.Text.Json.Serialization.Metadata;
 using Timberbuild.Game.Content.Props;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.HelperVehicles;
+using Timberbuild.Game.Stations.Auctions;
 using Timberbuild.Game.Stations.Factories;
 using Timberbuild.Game.Stations.IntervalExits;
 using Timberbuild.Game.Stations.Locks;
@@ -46,6 +47,7 @@ public static class PlacedObjectKinds
         Register(new AreaRoadPrefab());
         Register(new LevelLockPrefab());
         Register(new LumberCarrierPrefab());
+        Register(new HouseAuctionPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>

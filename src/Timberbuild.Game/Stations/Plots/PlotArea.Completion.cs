@@ -148,7 +148,7 @@ public partial class PlotArea
 
     private void ActivateFurnishing()
     {
-        if (EngineObject.IsAlive(_HouseFurnishingHelper)) _HouseFurnishingHelper.SetActive(true);
+        if (EngineObject.IsAlive(_HouseFurnishingHelper)) _HouseFurnishingHelper.gameObject.SetActive(true);
     }
 
     private IHouseAuction? Auction()

@@ -61,7 +61,7 @@ public partial class PlotArea
         yield return Wait.NextFrame;
         foreach (var go in _AllFurnishingItems)
             if (EngineObject.IsAlive(go)) go.SetActive(true);
-        ActivateFurnishing();
+        ShowFurnishingAtOnce();
         var effects = EffectsSource();
         bool wasMuted = effects is not null && effects.mute;
         if (effects is not null) effects.mute = true;

@@ -8,6 +8,7 @@ using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Stations.Houses;
+using Timberbuild.Game.Stations.Houses.Furnishing;
 using Timberbuild.Game.Stations.Purchases;
 
 namespace Timberbuild.Game.Stations.Plots;
@@ -94,8 +95,8 @@ public partial class PlotArea : MonoBehaviour
     public GameObject? _BoughtObj;
     public House? _HouseController;
 
-    /// <summary>The furnishing object of the house: activating it plays the furnishing reveal. May be absent (the house then simply stands finished).</summary>
-    public GameObject? _HouseFurnishingHelper;
+    /// <summary>The furnishing of the house: activating its object plays the furnishing reveal. May be absent (the house then simply stands finished).</summary>
+    public HouseFurnishingHelper? _HouseFurnishingHelper;
     public float _HouseFurnishStartDelay = 0.5f;
     public RectTransform? _ItemTypePrefab;
     public RectTransform? _ReqPanelParent;

@@ -38,6 +38,12 @@ public sealed class PlotData : PlacedObjectData
     /// <summary>Seconds from the finished house to its auction.</summary>
     public float FurnishingDelay { get; set; } = 3f;
 
+    /// <summary>The garden revealed round the finished house (a style of <see cref="Houses.Furnishing.FurnishingLayout"/>); none when absent.</summary>
+    public string? Furnishing { get; set; }
+
+    /// <summary>The range [min, max) of the bidders' offers for the house, in money as paid (not multiplied).</summary>
+    public List<int>? AuctionPrice { get; set; }
+
     /// <summary>The extent of a plot whose file gives none.</summary>
     public static readonly LevelPoint DefaultSize = new(24f, 0f, 24f);
 

@@ -7,6 +7,7 @@ using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Stations.Houses;
+using Timberbuild.Game.Stations.Houses.Furnishing;
 using Timberbuild.Game.Stations.Purchases;
 
 namespace Timberbuild.Game.Stations.Plots;
@@ -65,6 +66,7 @@ public sealed class PlotPrefab : PlacedObjectPrefab<PlotData>
         if (data.Size is { } size) check.Size(new LevelPoint(size.X, 1f, size.Z), "size");
         if (!float.IsFinite(data.FurnishingDelay) || data.FurnishingDelay < 0f) check.Error($"'furnishingDelay' is {data.FurnishingDelay}; it must be 0 or more seconds");
         ValidateHouse(data, check);
+        HouseFurnishingBuilder.Validate(data, check);
     }
 
     // Every unit the stages deliver must find a piece: per material, units × perItem pieces at least.
@@ -173,6 +175,7 @@ public sealed class PlotPrefab : PlacedObjectPrefab<PlotData>
         plot._ReqPanelParent = site.PanelParent;
         plot._ItemTypePrefab = site.RowTemplate;
         if (model is not null) plot._HouseController = HouseBuilder.Build(go.transform, model, houseAt, PerItemRates(data, model));
+        if (model is not null) HouseFurnishingBuilder.Furnish(plot, data.Furnishing, model, houseAt with { Y = 0f }, new Vector2(size.X, size.Z));
 
         var staged = data.StagedItems();
         var pristine = data.StagedItems();
