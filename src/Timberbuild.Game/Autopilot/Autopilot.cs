@@ -36,6 +36,7 @@ public sealed class Autopilot : MonoBehaviour
         Navigator = new Navigator(this);
         goals.Add(new TapToPlayGoal());
         goals.Add(new AnswerPanelGoal());
+        goals.Add(new AuctionGoal());
         goals.Add(new SwitchVehicleGoal());
         goals.Add(new SellLogsGoal());
         goals.Add(new BuyPlotGoal());

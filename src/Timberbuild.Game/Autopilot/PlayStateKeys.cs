@@ -12,8 +12,8 @@ namespace Timberbuild.Game.Autopilot;
 /// <remarks>
 /// Values are read when the summary is taken: <c>money</c> and <c>skipIts</c> from the loaded player record;
 /// <c>treesCut</c>, <c>logsSold</c> (plot logs only), <c>plotsBought</c>, <c>housesCompleted</c> and
-/// <c>housesSold</c> from every plot record of the save, every level, and <c>padsPaid</c> from every purchase pad's
-/// record (<see cref="SaveTally"/>);
+/// <c>housesSold</c> from every plot record of the save, every level, <c>padsPaid</c> from every purchase pad's
+/// record and <c>locksOpened</c> from every lock's (<see cref="SaveTally"/>); <c>auctionIncome</c> since the start;
 /// <c>materialsDelivered</c>, <c>vehicleSwitches</c> and <c>income</c> (by source) since the process started
 /// (<see cref="PlayTally"/>); <c>activeVehicle</c> "Harvester" or "Truck"; <c>levelsCompleted</c> (scene names, from
 /// the saved flags) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
@@ -32,10 +32,12 @@ public static class PlayStateKeys
         dump.Add("housesCompleted", static () => Tally()?.HousesCompleted);
         dump.Add("housesSold", static () => Tally()?.HousesSold);
         dump.Add("padsPaid", static () => Tally()?.PadsPaid);
+        dump.Add("locksOpened", static () => Tally()?.LocksOpened);
         dump.Add("materialsDelivered", static () => PlayTally.MaterialsPlaced);
         dump.Add("activeVehicle", static () => ActiveVehicle());
         dump.Add("vehicleSwitches", static () => PlayTally.VehicleSwitches);
         dump.Add("income", static () => Income());
+        dump.Add("auctionIncome", static () => PlayTally.Income(IncomeSource.Auctions));
         dump.Add("levelsCompleted", static () => LevelsCompleted());
         var visited = new List<string>();
         if (Runtime.HasCurrent) Runtime.Current.Scenes.SceneLoaded += scene => visited.Add(scene.name);

@@ -16,9 +16,13 @@ public class SaveTallyTests
         // A purchase pad's record has IsBought too, but it is not a plot.
         store.SaveRawJson("L1.P0.pad", """{"_ContentID":"L1.P0.pad","IsBought":true,"moneyAlreadyDeducted":1200}""");
         store.SaveRawJson("L2.P1", """{"_TreesCut":"damaged"}""");
+        store.SaveRawJson("L1.LockB", """{"_ContentID":"L1.LockB","IsLocked":false}""");
+        store.SaveRawJson("L1.Gate", """{"IsLocked":true,"housesSold":2}""");
+        // A factory's record has "IsLocked" too; it is no lock.
+        store.SaveRawJson("L1.F.Brick", """{"_ContentID":"L1.F.Brick","bought":true,"IsLocked":false,"_RateLvl":1}""");
 
         var tally = SaveTally.Of(store);
 
-        Assert.Equal(new SaveTally(TreesCut: 6, LogsSold: 3, PlotsBought: 2, HousesCompleted: 1, HousesSold: 1, PadsPaid: 1200), tally);
+        Assert.Equal(new SaveTally(TreesCut: 6, LogsSold: 3, PlotsBought: 2, HousesCompleted: 1, HousesSold: 1, PadsPaid: 1200, LocksOpened: 1), tally);
     }
 }

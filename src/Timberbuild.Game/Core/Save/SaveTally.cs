@@ -9,20 +9,23 @@ namespace Timberbuild.Game.Core.Save;
 /// </summary>
 /// <remarks>
 /// A plot record is one holding "_TreesCut"; its "IsBought", "IsHouseCompleted" and "IsHouseSold" count the
-/// plot as bought, built and sold. A purchase pad's record ("moneyAlreadyDeducted") adds what was paid on it.
+/// plot as bought, built and sold. A lock's record (its state and at most a count) counts as opened when
+/// "IsLocked" is false. A purchase pad's record ("moneyAlreadyDeducted") adds what was paid on it.
 /// Records that cannot be read are skipped (their owners report them).
 /// </remarks>
-public readonly record struct SaveTally(int TreesCut, int LogsSold, int PlotsBought, int HousesCompleted, int HousesSold, long PadsPaid = 0)
+public readonly record struct SaveTally(int TreesCut, int LogsSold, int PlotsBought, int HousesCompleted, int HousesSold, long PadsPaid = 0, int LocksOpened = 0)
 {
     public static SaveTally Of(SaveStore store)
     {
         int cut = 0, sold = 0, bought = 0, built = 0, auctioned = 0;
         long paid = 0;
+        int opened = 0;
         foreach (var key in store.Keys)
         {
             var raw = store.GetRawJson(key);
             if (raw is null) continue;
             if (raw.Contains("\"moneyAlreadyDeducted\"", StringComparison.Ordinal)) paid += PaidOnPad(raw);
+            if (raw.Contains("\"IsLocked\":false", StringComparison.Ordinal) && IsLockRecord(raw)) opened++;
             if (!raw.Contains("\"_TreesCut\"", StringComparison.Ordinal)) continue;
             try
             {
@@ -39,7 +42,26 @@ public readonly record struct SaveTally(int TreesCut, int LogsSold, int PlotsBou
             {
             }
         }
-        return new SaveTally(cut, sold, bought, built, auctioned, paid);
+        return new SaveTally(cut, sold, bought, built, auctioned, paid, opened);
+    }
+
+    // A lock's record holds its state and at most a count; a factory's, which also has "IsLocked", holds more.
+    private static readonly HashSet<string> LockMembers = new(StringComparer.Ordinal) { "_ContentID", "IsLocked", "housesSold", "plotsBought" };
+
+    private static bool IsLockRecord(string raw)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(raw);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (!LockMembers.Contains(p.Name)) return false;
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private static long PaidOnPad(string raw)

@@ -82,7 +82,7 @@ public partial class HouseAuctionManager
             Logger.LogError($"{nameof(HouseAuctionManager)}: no HUD to pay {price} into.");
             return;
         }
-        ui.AddMoney(price, useBoost: false);
+        PlayTally.AddIncome(IncomeSource.Auctions, ui.AddMoney(price, useBoost: false));
         ui.AddMoneyFeedback(price, useBoost: false);
         ui.AnimateSaleCoins(from + new Vector3(0f, 1.5f, 0f), SaleCoins);
         GameSaveHelper.Instance?.SaveData();
