@@ -112,7 +112,7 @@ public static partial class HudBuilder
         Label(Element("Title", page, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(880f, 80f)), "Trade Skip-Its for cash", 52, Ink);
         var video = Plate("FreeCash", page, new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(880f, 440f), "rounded", CardColor, raycast: false);
         Label(Element("Title", video.transform, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(800f, 80f)), "Free cash", 56, Ink);
-        Shape(Element("Coin", video.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(140f, 140f)), "coin", Gold);
+        Shape(Element("Coin", video.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 62f), new Vector2(110f, 110f)), "coin", Gold);
         BigVideoButton("WatchRVMoneyBtn", video.transform, shop.WatchRVToGetMoney, out var label);
         label.text = "$" + shop._MoneyPerRV.ToString(CultureInfo.InvariantCulture);
         shop._MoneyPerRVTxt = label;
@@ -136,7 +136,7 @@ public static partial class HudBuilder
     /// <summary>An orange pill with the video icon and a caption, near the bottom of its card.</summary>
     private static Button BigVideoButton(string name, Transform card, Action onClick, out Text label)
     {
-        var plate = Plate(name, card, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(480f, 140f), "pill", VideoColor);
+        var plate = Plate(name, card, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(480f, 140f), "pill", VideoColor);
         var button = plate.AddComponent<Button>();
         button.targetGraphic = Face(plate);
         button.onClick.AddListener(onClick);
@@ -161,22 +161,26 @@ public static partial class HudBuilder
     /// <summary>The shop buttons: one with the play-time counters (under the start screen), one on the start screen.</summary>
     private static void BuildShopButtons(UIManager ui, Transform t)
     {
-        var inPlay = ShopButton(ShopButtonName, t, new Vector2(0f, 1f), new Vector2(36f, -190f), ui.ShowShop);
+        // Left of the level bar, clear of it.
+        var inPlay = ShopButton(ShopButtonName, t, new Vector2(0f, 1f), new Vector2(36f, -186f), 0.85f, ui.ShowShop);
         if (ui._StartScreen is not null) inPlay.transform.SetSiblingIndex(ui._StartScreen.transform.GetSiblingIndex());
-        if (ui._StartScreen is not null) ShopButton(StartShopButtonName, ui._StartScreen.transform, new Vector2(1f, 0f), new Vector2(-60f, 80f), ui.ShowShop);
+        if (ui._StartScreen is not null) ShopButton(StartShopButtonName, ui._StartScreen.transform, new Vector2(1f, 0f), new Vector2(-60f, 80f), 1f, ui.ShowShop);
     }
 
-    /// <summary>A wooden pill with a shopping bag and "Shop".</summary>
-    private static Button ShopButton(string name, Transform parent, Vector2 anchor, Vector2 position, Action onClick)
+    /// <summary>A wooden pill with a shopping bag and "Shop", <paramref name="size"/> times the start screen's.</summary>
+    private static Button ShopButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size, Action onClick)
     {
-        var plate = Plate(name, parent, anchor, position, new Vector2(250f, 120f), "pill", Wood);
+        var plate = Plate(name, parent, anchor, position, new Vector2(250f, 120f) * size, "pill", Wood);
         var button = plate.AddComponent<Button>();
         button.targetGraphic = Face(plate);
         button.onClick.AddListener(onClick);
-        var bag = Element("Bag", plate.transform, new Vector2(0f, 0.5f), new Vector2(26f, -6f), new Vector2(74f, 86f));
-        Shape(Element("Handle", bag.transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(46f, 46f)), "ring", Gold);
-        Shape(Element("Body", bag.transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(74f, 60f)), "rounded", Gold);
-        Label(Element("Label", plate.transform, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(140f, 110f)), "Shop", 54, Cream);
+        var bag = Element("Bag", plate.transform, new Vector2(0f, 0.5f), new Vector2(28f * size, -4f * size), new Vector2(70f, 84f) * size);
+        Shape(Element("Body", bag.transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(70f, 58f) * size), "rounded", Gold);
+        Shape(Element("HandleTop", bag.transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(38f, 8f) * size), "rect", Gold);
+        Shape(Element("HandleL", bag.transform, new Vector2(0.5f, 1f), new Vector2(-15f, 0f) * size, new Vector2(8f, 30f) * size), "rect", Gold);
+        Shape(Element("HandleR", bag.transform, new Vector2(0.5f, 1f), new Vector2(15f, 0f) * size, new Vector2(8f, 30f) * size), "rect", Gold);
+        Shape(Element("Band", bag.transform, new Vector2(0.5f, 0f), new Vector2(0f, 34f) * size, new Vector2(70f, 8f) * size), "rect", WoodDark);
+        Label(Element("Label", plate.transform, new Vector2(1f, 0.5f), new Vector2(-20f * size, 0f), new Vector2(140f, 110f) * size), "Shop", (int)(54 * size), Cream);
         return button;
     }
 

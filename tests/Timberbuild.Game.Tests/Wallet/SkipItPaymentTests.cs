@@ -21,7 +21,6 @@ public class SkipItPaymentTests
         Assert.False(completed);
         Assert.True(failed);
         Assert.Equal(2, HudFixture.Record._SkipItsCount);
-        host.RunFrames(1);
         Assert.Equal(ShopTab.SkipIt, ShopManager.Instance!._CurrentTab);
         Assert.True(ShopManager.Instance.IsOpen);
     }

@@ -23,6 +23,7 @@ namespace Timberbuild.Game.UI.Shop;
 public partial class ShopManager : MonoBehaviour
 {
     public const float OpenCloseTime = 0.2f;
+    private const float OpeningScale = 0.001f;
 
     /// <summary>The first shop created while none is alive.</summary>
     public static ShopManager? Instance;
@@ -159,6 +160,9 @@ public partial class ShopManager : MonoBehaviour
         if (!EngineObject.IsAlive(_MainShopPanel)) return;
         var t = _MainShopPanel.transform;
         t.DOKill();
+        // A tween moves only from the next frame: opening starts just above zero, so the shop counts as open
+        // (and holds the vehicles back) from the call on.
+        if (scale > 0f && t.localScale == Vector3.Zero) t.localScale = new Vector3(OpeningScale);
         t.DOScale(scale, OpenCloseTime);
     }
 }

@@ -73,14 +73,14 @@ internal static class ShopWidgets
             Shape(Element("Coin" + i, coins.transform, new Vector2(0.5f, 0.5f), new Vector2((i - index * 0.5f) * 46f, i * 12f), new Vector2(120f, 120f)), "coin", Gold);
         pack._AmountTxt = Caption("AmountTxt", card.transform, MoneyPackShopItem.AmountText(entry.Money), 84, new Vector2(0f, -20f), 270f, WoodDark);
 
-        var button = PillButton(PackButtonName(index), card.transform, "skipit", "", Sky, pack.OnProductPurchaseClicked);
+        var button = PillButton(PackButtonName(index), card.transform, "skipit", "", Sky, pack.OnProductPurchaseClicked, fontSize: 50);
         pack._PriceTxt = button.transform.Find("Label")!.gameObject.GetComponent<Text>();
         pack._PriceTxt!.text = entry.SkipIts.ToString(CultureInfo.InvariantCulture);
         return pack;
     }
 
     /// <summary>A pill button at the bottom of a card: an optional icon and a caption (its child "Label").</summary>
-    public static Button PillButton(string name, Transform card, string? icon, string caption, Color color, Action onClick)
+    public static Button PillButton(string name, Transform card, string? icon, string caption, Color color, Action onClick, int fontSize = 34)
     {
         var plate = Plate(name, card, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(184f, 86f), "pill", color);
         var button = plate.AddComponent<Button>();
@@ -88,11 +88,11 @@ internal static class ShopWidgets
         button.onClick.AddListener(onClick);
         if (icon is null)
         {
-            FillLabel("Label", plate.transform, caption, 40, Cream);
+            FillLabel("Label", plate.transform, caption, fontSize + 6, Cream);
             return button;
         }
-        Shape(Element("Icon", plate.transform, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(46f, 46f)), icon, Cream);
-        Label(Element("Label", plate.transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(112f, 80f)), caption, 40, Cream);
+        Shape(Element("Icon", plate.transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(38f, 38f)), icon, Cream);
+        Label(Element("Label", plate.transform, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(116f, 80f)), caption, fontSize, Cream);
         return button;
     }
 

@@ -167,13 +167,8 @@ public class RewardPanelsTests
         Assert.Equal(pays ? ["success"] : [], f.Ran);
         Assert.Equal(!pays, f.Panel(kind).activeSelf);
         Assert.Equal(pays ? held - 3 : held, HudFixture.Record._SkipItsCount);
-        if (pays)
-        {
-            Assert.Contains($"\"_SkipItsCount\":{held - 3}", f.StoredPlayerRecord());
-            return;
-        }
-        f.Host.RunFrames(1);
-        Assert.True(ShopManager.Instance!.IsOpen && ShopManager.Instance._CurrentTab == ShopTab.SkipIt, "too few skip-its open the shop's skip-it page");
+        if (pays) Assert.Contains($"\"_SkipItsCount\":{held - 3}", f.StoredPlayerRecord());
+        else Assert.True(ShopManager.Instance!.IsOpen && ShopManager.Instance._CurrentTab == ShopTab.SkipIt, "too few skip-its open the shop's skip-it page");
     }
 
     [Theory]
