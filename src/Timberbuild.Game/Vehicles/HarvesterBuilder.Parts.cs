@@ -36,6 +36,7 @@ public static partial class HarvesterBuilder
         Part(model, "StripeL", PrimitiveMesh.Cube, m.Stripe, new Vector3(-1.01f, 0.98f, 0.1f), new Vector3(0.03f, 0.12f, 3.3f));
         Part(model, "StripeR", PrimitiveMesh.Cube, m.Stripe, new Vector3(1.01f, 0.98f, 0.1f), new Vector3(0.03f, 0.12f, 3.3f));
         Part(model, "CabBand", PrimitiveMesh.Cube, m.Stripe, new Vector3(0f, 1.3f, 1.36f), new Vector3(1.5f, 0.14f, 0.03f));
+        Part(model, "RoofStripe", PrimitiveMesh.Cube, m.Stripe, new Vector3(-0.15f, 2.37f, 0.7f), new Vector3(0.3f, 0.03f, 1.5f));
         Part(model, "CabStripeL", PrimitiveMesh.Cube, m.Stripe, new Vector3(-0.76f, 1.3f, 0.7f), new Vector3(0.03f, 0.14f, 1.3f));
         Part(model, "CabStripeR", PrimitiveMesh.Cube, m.Stripe, new Vector3(0.76f, 1.3f, 0.7f), new Vector3(0.03f, 0.14f, 1.3f));
         Part(model, "Beacon", PrimitiveMesh.Sphere, m.Paint, new Vector3(0.5f, 2.42f, 0.5f), new Vector3(0.22f));
