@@ -1,5 +1,6 @@
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Game.Progression;
+using Timberbuild.Game.UI.Shop;
 using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Content;
@@ -35,8 +36,10 @@ public static class LevelLoader
     {
         var context = new LevelBuildContext(file, fileName, levelsFolder) { NextSceneOverride = nextSceneOverride };
         if (file.Tables?.Upgrades is { } tableName) context.UpgradeTable = ReadUpgradeTable(levelsFolder, fileName, tableName, errors);
+        var shop = ShopContent.Read(levelsFolder, fileName, file.Tables, errors);
         SkeletonBuilder.Build(context);
         BuildObjects(context, file.Objects);
+        shop.Build(context);
         if (!LevelVehicles.BuildCameraRig(context)) SkeletonBuilder.BuildStaticCamera(context);
     }
 

@@ -4,4 +4,10 @@ namespace Timberbuild.Game.Content;
 public sealed class LevelTablesData
 {
     public string? Upgrades { get; set; }
+
+    /// <summary>The skin table; the standard one ("skins") when not named, so every scene's shop shows the same cards.</summary>
+    public string? Skins { get; set; }
+
+    /// <summary>The shop table (video rewards and money packs); the standard one ("shop.std") when not named.</summary>
+    public string? Shop { get; set; }
 }

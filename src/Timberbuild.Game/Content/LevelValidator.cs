@@ -1,4 +1,5 @@
 using Timberbuild.Game.Progression;
+using Timberbuild.Game.UI.Shop;
 
 namespace Timberbuild.Game.Content;
 
@@ -55,6 +56,7 @@ public static class LevelValidator
 
     private static void ValidateTables(LevelFile file, string fileName, List<LevelError> errors, string? levelsFolder)
     {
+        if (levelsFolder is not null) ShopContent.Validate(levelsFolder, fileName, file.Tables, errors);
         if (levelsFolder is null || file.Tables?.Upgrades is not { } name) return;
         try
         {

@@ -1,5 +1,6 @@
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Stations.Plots;
+using Timberbuild.Game.UI.Shop;
 
 namespace Timberbuild.Game.Core;
 
@@ -24,3 +25,5 @@ public delegate void TutorialEvent();
 public delegate void PlotEvents(PlotArea plot);
 
 public delegate void TreeEvents(Tree tree);
+
+public delegate void CosmeticAction(HarvesterSkinItem item);

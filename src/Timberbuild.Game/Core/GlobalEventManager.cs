@@ -36,6 +36,9 @@ public class GlobalEventManager : MonoBehaviour
 
     public static AdEvent? OnRewardedVideoWatched;
 
+    public static CosmeticAction? FirstHarvesterSkinChangedEvent;
+    public static CosmeticAction? SecondHarvesterSkinChangedEvent;
+
     public static UgradeUIState? UpgradeUIStateChanged;
 
     public static BasicEvents? OnHouseBought;

@@ -12,8 +12,8 @@ namespace Timberbuild.Game.UI;
 
 /// <summary>
 /// Builds a level's heads-up display in code: a 1080 × 1920 screen canvas carrying <see cref="UIManager"/> and
-/// <see cref="PlayerUpgrades"/>, its counters, progress bar, messages, level screens, settings menu and test
-/// panel, every field wired.
+/// <see cref="PlayerUpgrades"/>, its counters, progress bar, messages, level screens, reward panels, shop, settings
+/// menu and test panel, every field wired.
 /// </summary>
 /// <remarks>
 /// Siblings draw in order, so the play-time widgets come first, then the interface pool (pop-ups and coins), then
@@ -47,6 +47,7 @@ public static partial class HudBuilder
         BuildNoInternet(ui, t);
         BuildLevelScreens(ui, t);
         BuildRewardPanels(ui, t);
+        BuildShop(ui, t);
         // The countdown that stands in for a video when videos are switched off; it covers play while it runs.
         ui._RVPanel = RVPanel.CreateDefault(t);
         BuildSettings(ui, t);

@@ -60,8 +60,8 @@ public partial class UIManager
     }
 
     /// <summary>
-    /// The back key: closes the topmost open screen (test panel, then settings). Returns whether something was
-    /// closed, so a host can fall back to its own handling.
+    /// The back key: closes the topmost open screen (test panel, then settings, then the shop). Returns whether
+    /// something was closed, so a host can fall back to its own handling.
     /// </summary>
     public bool OnBackPressed()
     {
@@ -75,7 +75,7 @@ public partial class UIManager
             CloseSettings();
             return true;
         }
-        return false;
+        return CloseShopIfOpen();
     }
 
     public void OpenSettings()

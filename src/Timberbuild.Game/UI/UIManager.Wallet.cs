@@ -91,8 +91,13 @@ public partial class UIManager
         UpdateSkipItCurrency(record._SkipItsCount);
     }
 
-    /// <summary>Too few skip-its: tells the player.</summary>
-    public void NoSkipItFeedback() => ShowGeneralFeedback(NotEnoughSkipItsText);
+    /// <summary>Too few skip-its: opens the shop on its skip-it page, where more can be had; a level without a shop only tells the player.</summary>
+    public void NoSkipItFeedback()
+    {
+        var shop = Shop();
+        if (shop is not null) shop.ShowSkipItTabDirectly();
+        else ShowGeneralFeedback(NotEnoughSkipItsText);
+    }
 
     private static SavedData? Record() => GameSaveHelper.Instance?._SavedData;
 

@@ -16,6 +16,8 @@ public static partial class HarvesterBuilder
         public readonly Material Dark = new("HarvesterDark", new Color(0.16f, 0.16f, 0.18f));
         public readonly Material Metal = new("HarvesterMetal", new Color(0.62f, 0.64f, 0.68f));
         public readonly Material Glass = new("HarvesterGlass", new Color(0.55f, 0.8f, 0.95f));
+        public readonly Material Stripe = new("HarvesterStripe", new Color(0.17f, 0.17f, 0.18f));
+        public readonly Material Hub = new("HarvesterHub", new Color(0.62f, 0.64f, 0.68f));
         public readonly Material Bed = new("HarvesterBed", new Color(0.55f, 0.36f, 0.2f));
         public readonly Material Saw = new("SawBlade", Color.white);
         public readonly Material Arrow = new("TutorialArrow", new Color(0.2f, 0.9f, 0.35f));
@@ -31,6 +33,12 @@ public static partial class HarvesterBuilder
         Part(model, "SideWindowL", PrimitiveMesh.Cube, m.Glass, new Vector3(-0.76f, 1.8f, 0.7f), new Vector3(0.04f, 0.6f, 1f));
         Part(model, "SideWindowR", PrimitiveMesh.Cube, m.Glass, new Vector3(0.76f, 1.8f, 0.7f), new Vector3(0.04f, 0.6f, 1f));
         Part(model, "Roof", PrimitiveMesh.Cube, m.Trim, new Vector3(0f, 2.3f, 0.7f), new Vector3(1.7f, 0.12f, 1.5f));
+        Part(model, "StripeL", PrimitiveMesh.Cube, m.Stripe, new Vector3(-1.01f, 0.98f, 0.1f), new Vector3(0.03f, 0.12f, 3.3f));
+        Part(model, "StripeR", PrimitiveMesh.Cube, m.Stripe, new Vector3(1.01f, 0.98f, 0.1f), new Vector3(0.03f, 0.12f, 3.3f));
+        Part(model, "CabBand", PrimitiveMesh.Cube, m.Stripe, new Vector3(0f, 1.3f, 1.36f), new Vector3(1.5f, 0.14f, 0.03f));
+        Part(model, "RoofStripe", PrimitiveMesh.Cube, m.Stripe, new Vector3(-0.15f, 2.37f, 0.7f), new Vector3(0.3f, 0.03f, 1.5f));
+        Part(model, "CabStripeL", PrimitiveMesh.Cube, m.Stripe, new Vector3(-0.76f, 1.3f, 0.7f), new Vector3(0.03f, 0.14f, 1.3f));
+        Part(model, "CabStripeR", PrimitiveMesh.Cube, m.Stripe, new Vector3(0.76f, 1.3f, 0.7f), new Vector3(0.03f, 0.14f, 1.3f));
         Part(model, "Beacon", PrimitiveMesh.Sphere, m.Paint, new Vector3(0.5f, 2.42f, 0.5f), new Vector3(0.22f));
         Part(model, "Exhaust", PrimitiveMesh.Cylinder(), m.Dark, new Vector3(-0.65f, 2f, 0.05f), new Vector3(0.14f, 0.9f, 0.14f));
         Part(model, "BedFloor", PrimitiveMesh.Cube, m.Bed, new Vector3(0f, 1.12f, -1f), new Vector3(1.8f, 0.14f, 1.5f));
@@ -73,7 +81,7 @@ public static partial class HarvesterBuilder
         {
             float d = 0.9f + 0.12f * size;
             var t = Part(pivot, "Size" + size, PrimitiveMesh.Cylinder(10), m.Dark, Vector3.Zero, new Vector3(d, 0.4f, d), new Vector3(0f, 0f, 90f));
-            Part(t, "Hub", PrimitiveMesh.Cylinder(), m.Metal, Vector3.Zero, new Vector3(0.5f, 1.05f, 0.5f));
+            Part(t, "Hub", PrimitiveMesh.Cylinder(), m.Hub, Vector3.Zero, new Vector3(0.5f, 1.05f, 0.5f));
             t.gameObject.SetActive(size == 0);
             sizes.Add(t.gameObject);
         }

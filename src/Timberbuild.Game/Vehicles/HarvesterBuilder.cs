@@ -6,6 +6,7 @@ using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.Tweening;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Progression.Skins;
 
 namespace Timberbuild.Game.Vehicles;
 
@@ -71,6 +72,8 @@ public static partial class HarvesterBuilder
         BuildStack(vehicleParent, h, mats);
         BuildArrowAndEffects(root.transform, h, mats);
         BuildSounds(root, h);
+        // The shop's skins repaint these groups.
+        SkinParts.Attach(root, (SkinPart.Body, mats.Paint), (SkinPart.Trim, mats.Trim), (SkinPart.Stripe, mats.Stripe), (SkinPart.Cap, mats.Hub));
 
         root.SetActive(true);
         return h;

@@ -19,6 +19,7 @@ public static partial class TruckBuilder
         public readonly Material Chrome = new("TruckChrome", new Color(0.83f, 0.85f, 0.9f));
         public readonly Material Lamp = new("TruckLamp", new Color(1f, 0.95f, 0.7f));
         public readonly Material Stripe = new("TruckStripe", new Color(1f, 0.78f, 0.15f));
+        public readonly Material Hub = new("TruckHub", new Color(0.46f, 0.48f, 0.52f));
         public readonly Material Arrow = new("TruckTutorialArrow", new Color(0.2f, 0.9f, 0.35f));
     }
 
@@ -45,6 +46,8 @@ public static partial class TruckBuilder
         Part(model, "MirrorL", PrimitiveMesh.Cube, m.Dark, new Vector3(-1.3f, 1.95f, 2.45f), new Vector3(0.1f, 0.35f, 0.12f));
         Part(model, "MirrorR", PrimitiveMesh.Cube, m.Dark, new Vector3(1.3f, 1.95f, 2.45f), new Vector3(0.1f, 0.35f, 0.12f));
         Part(model, "Step", PrimitiveMesh.Cube, m.Chassis, new Vector3(0f, 0.95f, 1.2f), new Vector3(2.34f, 0.1f, 0.5f));
+        Part(model, "BeltL", PrimitiveMesh.Cube, m.Stripe, new Vector3(-1.16f, 1.12f, 1.75f), new Vector3(0.03f, 0.1f, 1.66f));
+        Part(model, "BeltR", PrimitiveMesh.Cube, m.Stripe, new Vector3(1.16f, 1.12f, 1.75f), new Vector3(0.03f, 0.1f, 1.66f));
     }
 
     /// <summary>The flat bed with one lighter square painted under each stack slot.</summary>
@@ -80,7 +83,7 @@ public static partial class TruckBuilder
     private static GameObject WheelModel(Transform pivot, string name, float diameter, Vector3 offset, Palette m)
     {
         var tyre = Part(pivot, name, PrimitiveMesh.Cylinder(10), m.Dark, offset, new Vector3(diameter, 0.42f, diameter), new Vector3(0f, 0f, 90f));
-        Part(tyre, "Hub", PrimitiveMesh.Cylinder(), m.Chassis, Vector3.Zero, new Vector3(0.5f, 1.05f, 0.5f));
+        Part(tyre, "Hub", PrimitiveMesh.Cylinder(), m.Hub, Vector3.Zero, new Vector3(0.5f, 1.05f, 0.5f));
         return tyre.gameObject;
     }
 

@@ -6,6 +6,7 @@ using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.Tweening;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Progression.Skins;
 
 namespace Timberbuild.Game.Vehicles;
 
@@ -83,6 +84,8 @@ public static partial class TruckBuilder
         BuildStack(vehicleParent, t);
         BuildArrowAndEffects(root.transform, t, mats);
         BuildSound(root, t);
+        // The shop's skins repaint these groups.
+        SkinParts.Attach(root, (SkinPart.Body, mats.Cab), (SkinPart.Trim, mats.Trim), (SkinPart.Stripe, mats.Stripe), (SkinPart.Cap, mats.Hub));
 
         root.SetActive(true);
         return t;

@@ -2,16 +2,17 @@ using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.Tests.UI;
 using Timberbuild.Game.UI;
+using Timberbuild.Game.UI.Shop;
 
 namespace Timberbuild.Game.Tests.Wallet;
 
 public class SkipItPaymentTests
 {
     [Fact]
-    public void ShortBalanceRunsOnlyTheFailureAndTellsThePlayer()
+    public void ShortBalanceRunsOnlyTheFailureAndOpensTheShopOnItsSkipItPage()
     {
         using var host = new GameTestHost();
-        var ui = HudFixture.Build(host, withController: true);
+        HudFixture.Build(host, withController: true);
         HudFixture.Record._SkipItsCount = 2;
         bool completed = false, failed = false;
 
@@ -20,8 +21,8 @@ public class SkipItPaymentTests
         Assert.False(completed);
         Assert.True(failed);
         Assert.Equal(2, HudFixture.Record._SkipItsCount);
-        Assert.Equal(UIManager.NotEnoughSkipItsText, ui._GeneralFeedbackTxt!.text);
-        Assert.Equal(host.Runtime.Clock.time, ui.lastGeneralFeedbackShowTime);
+        Assert.Equal(ShopTab.SkipIt, ShopManager.Instance!._CurrentTab);
+        Assert.True(ShopManager.Instance.IsOpen);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Services;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.UI;
+using Timberbuild.Game.UI.Shop;
 
 namespace Timberbuild.Game.Tests.UI.Panels;
 
@@ -167,7 +168,7 @@ public class RewardPanelsTests
         Assert.Equal(!pays, f.Panel(kind).activeSelf);
         Assert.Equal(pays ? held - 3 : held, HudFixture.Record._SkipItsCount);
         if (pays) Assert.Contains($"\"_SkipItsCount\":{held - 3}", f.StoredPlayerRecord());
-        else Assert.Equal(UIManager.NotEnoughSkipItsText, f.Ui._GeneralFeedbackTxt!.text);
+        else Assert.True(ShopManager.Instance!.IsOpen && ShopManager.Instance._CurrentTab == ShopTab.SkipIt, "too few skip-its open the shop's skip-it page");
     }
 
     [Theory]
