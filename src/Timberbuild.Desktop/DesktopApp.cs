@@ -121,6 +121,7 @@ public static class DesktopApp
         using var broken = new LevelFailureWatch(host.RequestStop);
         catalog.RegisterInto(host.Runtime.Scenes);
         host.EscapePressed += BackOutOrOpenSettings;
+        host.SteeringRadius = Input.SteeringReach.FullSpeedRadius;
         if (script is not null) host.Replay(script);
         if (options.RecordPath is not null) host.RecordTo(options.RecordPath);
         host.Open();
@@ -160,9 +161,11 @@ public static class DesktopApp
         if (options.Autopilot) Autopilot.Attach(host.Runtime);
     }
 
-    // Esc backs out of the open panel, or opens the settings when none is open.
+    // Esc (or a gamepad's B) presses the top-most panel's close button, else backs out of the settings or the
+    // shop, or opens the settings when nothing is open.
     private static void BackOutOrOpenSettings()
     {
+        if (Runtime.Current.UI.Focus.PressBack()) return;
         var ui = UIManager.Instance;
         if (ui is null || ui.OnBackPressed()) return;
         ui.OpenSettings();

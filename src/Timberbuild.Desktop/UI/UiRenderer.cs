@@ -51,6 +51,25 @@ public sealed class UiRenderer : IDisposable
             if (world && camera is null) continue;
             DrawTree(c.transform, world);
         }
+        DrawFocusRing(ui.Focus);
+    }
+
+    /// <summary>A gold outline with a dark rim around the focused button, kept inside the screen.</summary>
+    private void DrawFocusRing(FocusNavigator focus)
+    {
+        if (!focus.KeyboardActive || focus.Peek() is not { } button) return;
+        var r = button.rectTransform.GetScreenRect();
+        float thick = MathF.Max(3f, MathF.Min(screenW, screenH) * 0.006f);
+        float pad = thick * 1.5f;
+        // Window pixels, y down; a button as large as the screen gets its ring just inside the edges.
+        float left = MathF.Max(r.xMin - pad, thick), right = MathF.Min(r.xMax + pad, screenW - thick);
+        float top = MathF.Max(screenH - r.yMax - pad, thick), bottom = MathF.Min(screenH - r.yMin + pad, screenH - thick);
+        if (right <= left || bottom <= top) return;
+        var box = new Rectangle(left, top, right - left, bottom - top);
+        float roundness = MathF.Min(1f, 2f * MathF.Min(24f, MathF.Min(box.Width, box.Height) * 0.25f) / MathF.Min(box.Width, box.Height));
+        var rim = new Rectangle(box.X - thick * 0.5f, box.Y - thick * 0.5f, box.Width + thick, box.Height + thick);
+        Raylib.DrawRectangleRoundedLinesEx(rim, roundness, 12, thick * 2f, new RlColor(40, 24, 10, 220));
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick, new RlColor(255, 214, 64, 255));
     }
 
     private void DrawTree(Transform t, bool world)

@@ -16,7 +16,7 @@ namespace Timberbuild.Engine.UI;
 /// steering. With no panel open the whole screen is the scope.</para>
 /// <para><b>Candidates.</b> The buttons of the scope that a press at the centre of their visible rectangle would
 /// click: active, interactable, on screen and not covered. They are ordered for reading: rows from the top down
-/// (buttons whose centres lie within half a height of a row's first button share its row), left to right in a row.
+/// (buttons whose centres lie within half the smaller height of a row's first button share its row), left to right in a row.
 /// Next and Previous walk that order and wrap around; the arrows move to the nearest candidate in their direction
 /// and stay put at the edge.</para>
 /// <para><b>Lifetime.</b> The UI system refreshes the focus at the start of each frame, before navigation and
@@ -41,7 +41,7 @@ public sealed class FocusNavigator
     public Button? Current => EngineObject.IsAlive(current) ? current : null;
 
     /// <summary>Whether the focus ring should be drawn: something has focus and the last input was navigation.</summary>
-    public bool RingVisible => RingWanted && Current is not null;
+    public bool RingVisible => KeyboardActive && Current is not null;
 
     /// <summary>The root of the top-most panel as of the last refresh; null when no panel is open.</summary>
     public Transform? Panel => EngineObject.IsAlive(scope) ? scope : null;
@@ -49,7 +49,8 @@ public sealed class FocusNavigator
     /// <summary>Whether the top-most panel covers the whole screen (arrows navigate rather than steer).</summary>
     public bool IsModal => Panel is not null && scopeModal;
 
-    private bool RingWanted { get; set; }
+    /// <summary>The last input was a navigation step rather than a pointer: the ring belongs on screen.</summary>
+    public bool KeyboardActive { get; private set; }
 
     /// <summary>The buttons that can take the focus now, in reading order (a fresh computation).</summary>
     public IReadOnlyList<Button> Candidates
@@ -68,7 +69,7 @@ public sealed class FocusNavigator
         Refresh();
         if (pointerWentDown)
         {
-            RingWanted = false;
+            KeyboardActive = false;
             if (Panel is null) current = null;
         }
         for (int i = 0; i < steps.Count; i++) Apply(steps[i]);
@@ -79,7 +80,7 @@ public sealed class FocusNavigator
     {
         if (step == UiNavigation.Submit)
         {
-            RingWanted = true;
+            KeyboardActive = true;
             Submit();
             return;
         }
@@ -90,8 +91,8 @@ public sealed class FocusNavigator
             return;
         }
         var focused = Current;
-        bool showOnly = !RingWanted && focused is not null && candidates.Contains(focused);
-        RingWanted = true;
+        bool showOnly = !KeyboardActive && focused is not null && candidates.Contains(focused);
+        KeyboardActive = true;
         if (showOnly) return;
         current = step switch
         {
@@ -338,19 +339,21 @@ public sealed class FocusNavigator
         {
             var first = ScreenRect(list[start]);
             int end = start + 1;
-            while (end < list.Count && first.center.Y - ScreenRect(list[end]).center.Y < first.height * 0.5f) end++;
+            while (end < list.Count && SameRow(first, ScreenRect(list[end]))) end++;
             if (end - start > 1) list.Sort(start, end - start, ByLeft.Instance);
             start = end;
         }
     }
+
+    // Half the smaller height: a tall button (a whole screen that is tapped) does not swallow the rows beside it.
+    private static bool SameRow(Rect a, Rect b) => MathF.Abs(a.center.Y - b.center.Y) < MathF.Min(a.height, b.height) * 0.5f;
 
     /// <summary>Reading order of two rectangles: the higher first (by half a height), else the one further left.</summary>
     private static class ReadingOrder
     {
         public static int Compare(Rect a, Rect b)
         {
-            float dy = a.center.Y - b.center.Y;
-            if (MathF.Abs(dy) >= MathF.Min(a.height, b.height) * 0.5f) return dy > 0f ? -1 : 1;
+            if (!SameRow(a, b)) return a.center.Y > b.center.Y ? -1 : 1;
             return a.center.X.CompareTo(b.center.X);
         }
     }

@@ -71,6 +71,20 @@ public class FocusNavigatorTests
         Assert.All(grid.Clicks.Values, c => Assert.Equal(0, c));
     }
 
+    [Fact]
+    public void AScreenSizedTapTargetReadsBeforeTheSmallButtonsInItsCorners()
+    {
+        using var host = new TestHost();
+        var screen = UiFixture.Veil(UiFixture.Canvas().transform, "Start");
+        screen.gameObject.AddComponent<Button>();
+        UiFixture.Button(screen.transform, "Gear", new Vector2(-450f, -850f));
+        UiFixture.Button(screen.transform, "Shop", new Vector2(400f, -850f));
+        host.RunFrames(1);
+
+        Assert.Equal(new[] { "Start", "Gear", "Shop" }, host.Runtime.UI.Focus.Candidates.Select(b => b.name));
+        Assert.Equal("Start", Focused(host));
+    }
+
     [Theory]
     [InlineData("A", UiNavigation.Right, "B")]
     [InlineData("A", UiNavigation.Down, "C")]
