@@ -17,6 +17,9 @@ public static class DesktopApp
     /// <summary>Build index of the sandbox, outside the game's own scene table.</summary>
     public const int SandboxIndex = 100;
 
+    /// <summary>Build index of the sheet of material marks (<c>--level MaterialMarks</c>).</summary>
+    public const int MaterialMarksIndex = 110;
+
     /// <summary>The log's file name in the data folder.</summary>
     public const string LogFileName = "timberbuild.log";
 
@@ -28,6 +31,7 @@ public static class DesktopApp
         var catalog = SceneCatalog.From(GameScenes.Definitions());
         var sandbox = SandboxScene.Catalog(options.Trees ?? SandboxScene.DefaultTrees);
         foreach (var index in sandbox.BuildIndices) catalog.Add(SandboxIndex + index, sandbox.Get(index));
+        catalog.Add(MaterialMarksIndex, MaterialMarksScene.Definition);
         return catalog;
     }
 
