@@ -196,8 +196,8 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawWorldLabels(IReadOnlyList<WorldLabel> labels)
     {
-        // World labels are sized like a screen canvas of 1080 × 1920 with an even width/height match.
-        float scale = MathF.Sqrt(screenW / 1080f * (screenH / 1920f));
+        // World labels are sized like the HUD's screen canvas, so on a landscape screen they shrink with the world.
+        float scale = Canvas.ScaleFor(new Vector2(screenW, screenH));
         for (int i = 0; i < labels.Count; i++)
         {
             var l = labels[i];
