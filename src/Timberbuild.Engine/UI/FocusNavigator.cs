@@ -20,7 +20,8 @@ namespace Timberbuild.Engine.UI;
 /// Next and Previous walk that order and wrap around; the arrows move to the nearest candidate in their direction
 /// and stay put at the edge.</para>
 /// <para><b>Lifetime.</b> The UI system refreshes the focus at the start of each frame, before navigation and
-/// clicks: when the top-most panel changes, the focus moves to the new panel's first button (and is cleared when
+/// clicks: when the top-most panel changes, the focus moves to the new panel's first button other than its back
+/// button (and is cleared when
 /// the last panel closes); a focused button that can no longer be pressed passes the focus to the candidate now
 /// at its place in the order. A pointer going down hides the ring and, outside a panel, drops the focus; any
 /// navigation step shows the ring again (the first step after a pointer only shows where the focus is).
@@ -139,11 +140,20 @@ public sealed class FocusNavigator
         {
             if (panel is null) return null;
             Collect(panel, scratch);
-            return scratch.Count > 0 ? scratch[0] : null;
+            return FirstToFocus(scratch);
         }
         if (focused is null || IsCandidate(focused, panel)) return focused;
         Collect(panel, scratch);
-        return scratch.Count > 0 ? scratch[0] : null;
+        return FirstToFocus(scratch);
+    }
+
+    // A panel opens on its first button in reading order, passing over its way out: a close button in the top
+    // corner is often read first, and Enter on a panel just opened should not dismiss it.
+    private static Button? FirstToFocus(List<Button> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].isBackButton) return list[i];
+        return list.Count > 0 ? list[0] : null;
     }
 
     private void Refresh()
@@ -159,7 +169,7 @@ public sealed class FocusNavigator
                 return;
             }
             Collect(panel, candidates);
-            current = candidates.Count > 0 ? candidates[0] : null;
+            current = FirstToFocus(candidates);
             return;
         }
         scopeModal = modal;
@@ -169,7 +179,7 @@ public sealed class FocusNavigator
             // A panel that opened with nothing to press yet gets its focus once a button turns up.
             if (panel is null) return;
             Collect(panel, candidates);
-            current = candidates.Count > 0 ? candidates[0] : null;
+            current = FirstToFocus(candidates);
             return;
         }
         if (IsCandidate(focused, panel)) return;

@@ -176,12 +176,16 @@ public class FocusNavigatorTests
         var dialog = UiFixture.Veil(canvas, "Dialog");
         UiFixture.Button(dialog.transform, "No", new Vector2(-150f, 0f));
         UiFixture.Button(dialog.transform, "Yes", new Vector2(150f, 0f));
+        // The close button in the corner is read first, but a panel opens on its first other button.
+        UiFixture.Button(dialog.transform, "Close", new Vector2(400f, 800f)).isBackButton = true;
         host.RunFrames(1);
 
         Assert.Same(dialog.transform, host.Runtime.UI.Focus.Panel);
         Assert.Equal("No", Focused(host));
         host.Navigate(UiNavigation.Next);
         Assert.Equal("Yes", Focused(host));
+        host.Navigate(UiNavigation.Next);
+        Assert.Equal("Close", Focused(host));
         host.Navigate(UiNavigation.Next);
         Assert.Equal("No", Focused(host));
 
