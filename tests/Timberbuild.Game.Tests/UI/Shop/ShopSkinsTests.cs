@@ -36,7 +36,6 @@ public class ShopSkinsTests
         Assert.Contains("\"_SecondHarvesterSkinSelected\":" + Saved("H2_Classic"), stored);
         Assert.Contains($"\"_SkinsAcquired\":[{Saved("H1_Classic")},{Saved("H2_Classic")}]", stored);
         Assert.Equal(ShopFixture.BodyOf("H1_Classic"), ShopFixture.PaintOf(f.Harvester, "Chassis"));
-        Assert.Equal(ShopFixture.BodyOf("H2_Classic"), ShopFixture.PaintOf(f.Truck, "Cab"));
     }
 
     [Fact]
@@ -57,7 +56,6 @@ public class ShopSkinsTests
             Assert.Equal(UnlockableItemStates.Selected, f.Card("H2_Classic")._State);
             Assert.Equal(ShopFixture.BodyOf("H1_Forest"), ShopFixture.PaintOf(f.Harvester, "Chassis"));
             Assert.Equal(ShopFixture.BodyOf("H1_Forest"), ShopFixture.PaintOf(f.Harvester, "Cab"));
-            Assert.Equal(ShopFixture.BodyOf("H2_Classic"), ShopFixture.PaintOf(f.Truck, "Cab"));
             Assert.Contains("\"_FirstHarvesterSkinSelected\":" + Saved("H1_Forest"), f.StoredRecord);
         }
 
@@ -93,9 +91,9 @@ public class ShopSkinsTests
     }
 
     [Fact]
-    public void ChoosingAnOwnedSkinWearsItOnItsOwnVehicleAndChoosingTheWornOneChangesNothing()
+    public void ChoosingAnOwnedSkinWearsItOnTheSecondLevelHarvesterAndChoosingTheWornOneChangesNothing()
     {
-        using var f = new ShopFixture(record: r => r._SkinsAcquired.Add(new SaveItem("H2_Lava", false)));
+        using var f = new ShopFixture(secondLevel: true, record: r => r._SkinsAcquired.Add(new SaveItem("H2_Lava", false)));
         Assert.Equal(UnlockableItemStates.Unlocked, f.Card("H2_Lava")._State);
         f.Open(ShopTab.Skin);
         f.Announced.Clear();
@@ -104,8 +102,8 @@ public class ShopSkinsTests
 
         Assert.Equal(["second:H2_Lava"], f.Announced);
         Assert.Equal(UnlockableItemStates.Unlocked, f.Card("H2_Classic")._State);
-        Assert.Equal(ShopFixture.BodyOf("H2_Lava"), ShopFixture.PaintOf(f.Truck, "Cab"));
-        Assert.Equal(ShopFixture.BodyOf("H1_Classic"), ShopFixture.PaintOf(f.Harvester, "Chassis"));
+        Assert.Equal(ShopFixture.BodyOf("H2_Lava"), ShopFixture.PaintOf(f.Harvester, "Chassis"));
+        Assert.Equal(ShopFixture.BodyOf("H2_Lava"), ShopFixture.PaintOf(f.Harvester, "Cab"));
         Assert.Contains("\"_SecondHarvesterSkinSelected\":" + Saved("H2_Lava"), f.StoredRecord);
         Assert.Null(f.Host.Runtime.UI.FindButton("H2_LavaSelectBtn"));
 
@@ -115,6 +113,22 @@ public class ShopSkinsTests
         Assert.Equal(["second:H2_Lava"], f.Announced);
         Assert.Equal(saves, f.SavesLogged);
         Assert.Equal(UnlockableItemStates.Selected, f.Card("H2_Lava")._State);
+    }
+
+    [Theory]
+    [InlineData(false, "H2_Lava", "H1_Classic")]
+    [InlineData(true, "H1_Gold", "H2_Classic")]
+    public void ASkinOfTheOtherHarvesterModelLeavesTheSceneHarvesterAsItIsAndTheTruckIsNeverRepainted(bool secondLevel, string other, string worn)
+    {
+        using var f = new ShopFixture(secondLevel: secondLevel, record: r => r._SkinsAcquired.Add(new SaveItem(other, false)));
+        var truckCab = ShopFixture.PaintOf(f.Truck, "Cab");
+        f.Open(ShopTab.Skin);
+
+        f.Host.PressButton(other + "SelectBtn");
+
+        Assert.Equal(UnlockableItemStates.Selected, f.Card(other)._State);
+        Assert.Equal(ShopFixture.BodyOf(worn), ShopFixture.PaintOf(f.Harvester, "Chassis"));
+        Assert.Equal(truckCab, ShopFixture.PaintOf(f.Truck, "Cab"));
     }
 
     [Fact]
