@@ -1,8 +1,12 @@
+using System.Numerics;
+using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Services;
+using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Services;
 using Timberbuild.Game.Tests.Support;
+using Timberbuild.Game.UI;
 using Timberbuild.Game.UI.Shop;
 
 namespace Timberbuild.Game.Tests.UI.Shop;
@@ -65,6 +69,25 @@ public class ShopSkinsTests
         Assert.Equal(UnlockableItemStates.Selected, again.Card("H1_Forest")._State);
         Assert.Equal(UnlockableItemStates.Unlocked, again.Card("H1_Classic")._State);
         Assert.Equal(UnlockableItemStates.Locked, again.Card("H1_Gold")._State);
+    }
+
+    [Fact]
+    public void TheShopOpensOverAPanelAStationAddedToTheHudLaterAndItsButtonsTakeTheTaps()
+    {
+        using var f = new ShopFixture();
+        // A station's full-screen panel, built under the HUD after the shop (as the upgrade pad's is).
+        var cover = new GameObject("StationPanel");
+        cover.transform.SetParent(f.Ui.transform, false);
+        var rect = RectTransform.Of(cover);
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        cover.AddComponent<Image>().raycastTarget = true;
+
+        f.Host.PressButton(HudBuilder.ShopButtonName);
+        f.Host.RunFor(0.5f);
+
+        var unlock = f.Host.Runtime.UI.FindButton("H1_GoldUnlockBtn")!;
+        Assert.Same(unlock, f.Host.Runtime.UI.RaycastButton(unlock.rectTransform.GetScreenRect().center));
     }
 
     [Theory]
