@@ -11,6 +11,7 @@ using Timberbuild.Game.Stations.MagnetAreas;
 using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Stations.RecycleBins;
 using Timberbuild.Game.Stations.Selling;
+using Timberbuild.Game.Stations.Stashes;
 using Timberbuild.Game.Stations.SwitchPads;
 using Timberbuild.Game.Stations.UpgradePads;
 using Timberbuild.Game.Vehicles;
@@ -46,6 +47,7 @@ public static class PlacedObjectKinds
         Register(new AreaRoadPrefab());
         Register(new LevelLockPrefab());
         Register(new LumberCarrierPrefab());
+        Register(new StashPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>
