@@ -48,6 +48,7 @@ public static class PlacedObjectKinds
         Register(new LevelLockPrefab());
         Register(new LumberCarrierPrefab());
         Register(new StashPrefab());
+        Register(new ForkliftPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>
