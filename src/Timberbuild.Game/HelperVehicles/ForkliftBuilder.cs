@@ -36,7 +36,7 @@ public static class ForkliftBuilder
     public static readonly Vector3[] StackSlots = [new(-0.48f, 0f, -0.48f), new(0.48f, 0f, -0.48f), new(-0.48f, 0f, 0.48f), new(0.48f, 0f, 0.48f)];
 
     /// <summary>Height of the hint plate's centre over the ground.</summary>
-    public const float HintHeight = 4.6f;
+    public const float HintHeight = 4.1f;
 
     public static readonly Color BodyColor = new(0.98f, 0.52f, 0.1f);
     public static readonly Color BodyDarkColor = new(0.85f, 0.4f, 0.06f);
