@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         var b = world.CreateRigidBody();
         b.Tag = c;
         b.MotionType = MotionType.Static;
+        b.Friction = c.friction;
         c.staticBody = b;
         UpdateShape(c, null);
         b.AddShape(c.shape, MassInertiaUpdateMode.Preserve);

@@ -67,6 +67,20 @@ public sealed class Rigidbody : Component, ICustomClone
         }
     }
 
+    /// <summary>Sliding friction of the body's colliders; a contact takes the larger friction of its two sides.</summary>
+    public float friction
+    {
+        get => frictionValue;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Friction is a finite number of at least 0.");
+            frictionValue = value;
+            if (body is not null) body.Friction = value;
+        }
+    }
+
+    private float frictionValue = Collider.DefaultFriction;
+
     /// <summary>A kinematic body follows its transform and moves others without being moved.</summary>
     public bool isKinematic
     {
@@ -262,6 +276,7 @@ public sealed class Rigidbody : Component, ICustomClone
     {
         b.MotionType = kinematicFlag ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = gravityFlag;
+        b.Friction = frictionValue;
         b.AllowedMotion = ToMotionAxes(constraintsValue);
         b.Velocity = velocityValue.ToJ();
         b.AngularVelocity = angularValue.ToJ();
@@ -311,5 +326,6 @@ public sealed class Rigidbody : Component, ICustomClone
         comValue = src.comValue;
         comSet = src.comSet;
         inertiaRotation = src.inertiaRotation;
+        frictionValue = src.frictionValue;
     }
 }
