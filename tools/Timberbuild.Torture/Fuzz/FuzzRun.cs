@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Timberbuild.Torture.Common;
+using Timberbuild.Torture.Saves;
+
+namespace Timberbuild.Torture.Fuzz;
+
+/// <summary>
+/// The <c>fuzz</c> run: a played folder and what it loads as (the save, and its backup alone), then each mutant
+/// made from it, run, and judged against those two.
+/// </summary>
+public sealed class FuzzRun
+{
+    /// <summary>Which file of the folder a mutant damages, by weight; "both" damages the save and its backup.</summary>
+    private static readonly (string Target, int Weight)[] Targets =
+    [
+        ("save.json", 55), ("save.json.bak", 15), ("both", 6), ("timberbuild.log", 10), ("prefs.json", 5), ("analytics.jsonl", 5), ("device-id", 4),
+    ];
+
+    private readonly FuzzSettings settings;
+    private readonly CommonSettings common;
+    private readonly IReadOnlyList<LevelFacts> levels;
+    private readonly CaseKeeper keeper;
+    private readonly Tally tally = new();
+    private readonly string work;
+    private string source = "";
+    private ProgressState reference = null!;
+    private ProgressState backup = null!;
+    private int next;
+
+    public FuzzRun(FuzzSettings settings)
+    {
+        this.settings = settings;
+        common = settings.Common;
+        levels = LevelFacts.ReadAll(common.Game.LevelsFolder);
+        keeper = new CaseKeeper(common.Out, "fuzz");
+        work = Path.Combine(common.Out, "fuzz", "work");
+    }
+
+    public int Run()
+    {
+        Files.DeleteFolder(work);
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            Prepare();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"fuzz: {e.Message}");
+            return TortureCommandLine.Failed;
+        }
+        var progress = new ProgressBar("fuzz", common.Count);
+        var workers = Enumerable.Range(0, Math.Min(common.Jobs, common.Count))
+            .Select(_ => Task.Factory.StartNew(() => Work(progress), TaskCreationOptions.LongRunning)).ToArray();
+        Task.WaitAll(workers);
+        Files.DeleteFolder(work);
+        var table = Summary(wall.Elapsed);
+        Console.Out.Write(table.Render());
+        return table.Passed ? 0 : TortureCommandLine.Failed;
+    }
+
+    // The folder every mutant starts from, and the two states a damaged save may rightly come back as.
+    private void Prepare()
+    {
+        source = PlayedFolder.Prepare(common.Game, settings.From, Path.Combine(work, "source"), settings.PlaySeconds, common.Seed, common.Timeout);
+        reference = LoadedState(source, "the played folder") ?? throw new InvalidOperationException("The played folder loads no player record.");
+        if (!reference.HasProgress) throw new InvalidOperationException("The played folder holds no progress to lose; play longer (--play-seconds).");
+        string onlyBackup = Path.Combine(work, "backup-alone");
+        Files.CopyFolder(source, onlyBackup);
+        var bak = Path.Combine(onlyBackup, "save.json.bak");
+        if (File.Exists(bak)) File.Move(bak, Path.Combine(onlyBackup, "save.json"), overwrite: true);
+        backup = LoadedState(onlyBackup, "the played folder's backup") ?? reference;
+        Files.DeleteFolder(onlyBackup);
+    }
+
+    private ProgressState? LoadedState(string folder, string what)
+    {
+        string copy = folder + ".run", dump = folder + ".state.json";
+        Files.CopyFolder(folder, copy);
+        var run = GameRun.Start(common.Game, RunArgs(copy, dump, 1)).Wait(common.Timeout);
+        Files.DeleteFolder(copy);
+        if (run.ExitCode != 0 || run.ErrorLines.Count > 0) throw new InvalidOperationException($"{what} does not load cleanly:\n{run.Transcript}");
+        var state = ProgressState.FromDump(JsonNode.Parse(File.ReadAllText(dump))!.AsObject());
+        File.Delete(dump);
+        return state;
+    }
+
+    private List<string> RunArgs(string dataDir, string dump, int seed) =>
+        ["--headless", "--seconds", settings.RunSeconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--dump-state", dump, "--seed", seed.ToString(CultureInfo.InvariantCulture)];
+
+    private void Work(ProgressBar progress)
+    {
+        for (int i = Interlocked.Increment(ref next) - 1; i < common.Count; i = Interlocked.Increment(ref next) - 1)
+        {
+            bool ok;
+            try { ok = Mutant(i); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                tally.Add("tool errors");
+                Console.Error.WriteLine($"\nfuzz: mutant {i}: {e.Message}");
+                ok = false;
+            }
+            progress.Step(ok);
+        }
+    }
+
+    private bool Mutant(int index)
+    {
+        int seed = common.CaseSeed(index);
+        var rng = new Random(seed);
+        string caseDir = Path.Combine(work, $"case-{index}"), input = Path.Combine(caseDir, "input"), data = Path.Combine(caseDir, "data");
+        Files.CopyFolder(source, input);
+        var mutations = Mutate(input, rng);
+        var unwritable = mutations.SelectMany(m => m.Unwritable).ToList();
+        Files.CopyFolder(input, data);
+        foreach (var file in unwritable)
+            if (!Files.MakeUnwritable(Path.Combine(data, file))) tally.Add("unwritable files not possible here");
+
+        string dumpPath = Path.Combine(caseDir, "state.json");
+        var run = GameRun.Start(common.Game, RunArgs(data, dumpPath, seed)).Wait(common.Timeout);
+        var (outcome, problems) = Judge(run, mutations, input, data, dumpPath);
+        tally.Add($"outcome {outcome}");
+        tally.Add($"errors {Math.Min(run.ErrorLines.Count, 4)}");
+        foreach (var m in mutations) tally.Add($"mutator {m.Mutator}");
+        foreach (var kind in problems.Select(p => p.Kind).Distinct()) tally.Add(kind);
+        if (problems.Count > 0)
+        {
+            string lockCommand = Files.IsRoot ? "chattr +i" : "chmod a-w";
+            keeper.Keep($"mutant-{index}-{mutations[0].Mutator}", [("data", input)], [("state.json", dumpPath)],
+                unwritable.Select(f => $"{lockCommand} run/{f}  # undo with {(Files.IsRoot ? "chattr -i" : "chmod u+w")} before deleting"),
+                [common.Game.CommandLine(RunArgs("run", "run-state.json", seed))],
+                mutations.Select(m => $"mutation: {m}").Concat(problems.Select(p => $"{p.Kind}: {p.Text}")),
+                run.Transcript);
+        }
+        Files.DeleteFolder(caseDir);
+        return problems.Count == 0;
+    }
+
+    private List<Mutation> Mutate(string folder, Random rng)
+    {
+        var present = Targets.Where(t => t.Target == "both" ? File.Exists(Path.Combine(folder, "save.json.bak")) : File.Exists(Path.Combine(folder, t.Target))).ToList();
+        int roll = rng.Next(present.Sum(t => t.Weight));
+        string target = present.First(t => (roll -= t.Weight) < 0).Target;
+        string[] files = target == "both" ? ["save.json", "save.json.bak"] : [target];
+        var mutator = Mutators.Pick(files[0], rng);
+        var list = new List<Mutation>();
+        foreach (var file in files)
+        {
+            var context = new MutationContext(folder, file, rng, settings.BigMegabytes);
+            string description = mutator.Apply(context);
+            list.Add(new Mutation(mutator.Name, file, description, context.Unwritable));
+        }
+        return list;
+    }
+
+    private (string Outcome, List<(string Kind, string Text)> Problems) Judge(RunResult run, List<Mutation> mutations, string input, string data, string dumpPath)
+    {
+        var problems = new List<(string, string)>();
+        if (run.Hung) return ("hung", [("hung", $"still running after {common.Timeout.TotalSeconds:0} s")]);
+        if (run.Crashed) return ("crashed", [("crashed", $"exit {run.ExitCode}: {FirstLines(run.Errors)}")]);
+        bool saveIsFolder = mutations.Any(m => m.FileName == "save.json" && m.Mutator == "folder-in-place");
+        if (run.ExitCode != 0)
+        {
+            // A folder where the save goes leaves nowhere to save: the game refuses to start, saying so, and touches nothing.
+            if (run.ExitCode == 1 && saveIsFolder && run.Errors.Contains("cannot save in the data folder", StringComparison.Ordinal)) return ("refused: the save is a folder", problems);
+            return ("refused", [("refused", $"exit {run.ExitCode}: {FirstLines(run.Errors)}")]);
+        }
+        JsonObject dump;
+        try { dump = JsonNode.Parse(File.ReadAllText(dumpPath))!.AsObject(); }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            return ("no dump", [("crashed", $"the run left no state dump: {e.Message}")]);
+        }
+        foreach (var broken in DumpInvariants.Check(dump, levels))
+            problems.Add((broken.Contains("money", StringComparison.Ordinal) || broken.Contains("skip-its", StringComparison.Ordinal) || broken.Contains("upgrade", StringComparison.Ordinal)
+                ? "outside the clamps" : "inconsistent state", broken));
+
+        int errors = run.ErrorLines.Count;
+        var state = ProgressState.FromDump(dump);
+        bool asIs = state is not null && reference.Differences(state).Count == 0;
+        bool fromBackup = state is not null && backup.Differences(state).Count == 0;
+        bool keptAside = KeptAside(data);
+        string outcome = asIs ? "loaded as saved" : fromBackup ? "backup loaded" : keptAside ? "damage kept aside" : "other state";
+        int starting = levels.Count > 0 ? levels[0].StartingMoney : 1000;
+        if (errors == 0 && (state is null || state.IsFresh(starting)))
+            problems.Add(("silent wipe", $"progress fell to a new game's without an error line ({(state is null ? "no record loaded" : "fresh state")})"));
+        if (errors > 0 && !asIs && !fromBackup && !keptAside)
+            problems.Add(("unaccounted damage", $"{errors} error line(s), yet the progress is neither the save's nor its backup's and nothing was kept aside: "
+                + string.Join("; ", reference.Differences(state ?? reference).Take(4))));
+        if (errors > settings.MaxErrorLines) problems.Add(("too many error lines", $"{errors} ERROR lines (at most {settings.MaxErrorLines}): {string.Join(" | ", run.ErrorLines.Take(6))}"));
+        if (DamagedBackup(input, data, mutations) is { } why) problems.Add(("backup damaged", why));
+        return (outcome, problems);
+    }
+
+    // The damaged save or record kept for the player: a file set aside, or a ".corrupt" key in the save.
+    private static bool KeptAside(string data)
+    {
+        if (Directory.EnumerateFileSystemEntries(data, "*.corrupt*").Any()) return true;
+        var save = Path.Combine(data, "save.json");
+        try
+        {
+            return File.Exists(save) && SaveFile.Read(save).Entries.Keys.Any(k => k.Contains(".corrupt", StringComparison.Ordinal));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // A backup the game wrote itself must be a save that reads: a damaged file must never become the safety net.
+    private static string? DamagedBackup(string input, string data, List<Mutation> mutations)
+    {
+        string bak = Path.Combine(data, "save.json.bak");
+        if (!File.Exists(bak) || Files.Sha256(bak) == Files.Sha256(Path.Combine(input, "save.json.bak"))) return null;
+        if (mutations.Any(m => m.FileName == "save.json.bak" && m.Unwritable.Count > 0)) return null;
+        try
+        {
+            SaveFile.Read(bak);
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return $"the game wrote a backup that does not read: {e.Message}";
+        }
+    }
+
+    private static string FirstLines(string text) => string.Join(" | ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(3));
+
+    private SummaryTable Summary(TimeSpan wall)
+    {
+        var t = new SummaryTable($"fuzz: {common.Count} mutants, {Math.Min(common.Jobs, common.Count)} at once, seed {common.Seed}, {ProgressBar.Clock(wall)}");
+        t.Row("loaded as saved / backup loaded / damage kept aside / other", $"{tally["outcome loaded as saved"]} / {tally["outcome backup loaded"]} / {tally["outcome damage kept aside"]} / {tally["outcome other state"]}");
+        t.Row("refused to start, the save being a folder", tally["outcome refused: the save is a folder"]);
+        t.Row("runs with 0 / 1 / 2 / 3 / 4+ error lines", $"{tally["errors 0"]} / {tally["errors 1"]} / {tally["errors 2"]} / {tally["errors 3"]} / {tally["errors 4"]}");
+        t.Row("kinds of damage used", $"{Mutators.All.Count(m => tally[$"mutator {m.Name}"] > 0)} of {Mutators.All.Count}");
+        if (tally["unwritable files not possible here"] > 0) t.Row("unwritable files that could not be made so", tally["unwritable files not possible here"]);
+        t.Failures("crashed", tally["crashed"]);
+        t.Failures("hung", tally["hung"]);
+        t.Failures("refused to start otherwise", tally["refused"]);
+        t.Failures("silent wipes", tally["silent wipe"]);
+        t.Failures("outside the clamps", tally["outside the clamps"]);
+        t.Failures("inconsistent state", tally["inconsistent state"]);
+        t.Failures("damage neither restored nor kept aside", tally["unaccounted damage"]);
+        t.Failures($"more than {settings.MaxErrorLines} error lines", tally["too many error lines"]);
+        t.Failures("backup written damaged", tally["backup damaged"]);
+        t.Failures("tool errors", tally["tool errors"]);
+        if (keeper.Kept > 0) t.Row("failing cases kept in", keeper.Folder);
+        return t;
+    }
+}
