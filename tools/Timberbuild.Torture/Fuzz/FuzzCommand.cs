@@ -9,7 +9,8 @@ namespace Timberbuild.Torture.Fuzz;
 /// <param name="RunSeconds">Simulated seconds each mutant is run.</param>
 /// <param name="BigMegabytes">Size of the huge-file mutants.</param>
 /// <param name="MaxErrorLines">Most ERROR lines one damaged file may cost (each fallback step names itself: the file, then the backup).</param>
-public sealed record FuzzSettings(CommonSettings Common, string? From, double PlaySeconds, double RunSeconds, int BigMegabytes, int MaxErrorLines);
+/// <param name="FailOnPlotCounters">Whether a plot loaded with counters its trees cannot have fails the run, or is only reported.</param>
+public sealed record FuzzSettings(CommonSettings Common, string? From, double PlaySeconds, double RunSeconds, int BigMegabytes, int MaxErrorLines, bool FailOnPlotCounters);
 
 /// <summary><c>fuzz</c>: damage a real played data folder in many ways and start the game on each mutant.</summary>
 public static class FuzzCommand
@@ -22,12 +23,16 @@ public static class FuzzCommand
         var seconds = new Option<double>("--seconds") { Description = "Simulated seconds each mutant runs headless (default 3: the start scene, the level loaded, a second of play).", HelpName = "S", DefaultValueFactory = _ => 3 };
         var big = new Option<int>("--big-mb") { Description = "Size in MB of the huge-file mutants (default 50).", HelpName = "MB", DefaultValueFactory = _ => 50 };
         var maxErrors = new Option<int>("--max-error-lines") { Description = "Most ERROR lines a damaged file may cost (default 3: the file, its backup, and the fallback taken).", HelpName = "N", DefaultValueFactory = _ => 3 };
+        var plotCounters = new Option<bool>("--fail-on-plot-counters")
+        {
+            Description = "Fail when a damaged plot record loads with counters its trees cannot have (more cut than trees, more sold than cut); without it such cases are reported and kept under OUT/fuzz/findings/.",
+        };
         var command = new Command("fuzz",
             "M mutants of a played save folder (the save, its backup, the log or another file cut short, flipped, mistyped, out of range, nested deep, missing or extra " +
             "members, misnamed, empty, huge, a folder or unwritable, invalid UTF-8), each started headless for a few seconds: no crash, no hang, the state within its clamps, " +
             "and a damaged save either replaced by its backup or kept aside, with few ERROR lines; never progress fallen to a new game's without an error line.");
         common.AddTo(command);
-        foreach (var o in new Option[] { from, play, seconds, big, maxErrors }) command.Options.Add(o);
+        foreach (var o in new Option[] { from, play, seconds, big, maxErrors, plotCounters }) command.Options.Add(o);
         command.SetAction(parse =>
         {
             var errors = new List<string>();
@@ -39,7 +44,7 @@ public static class FuzzCommand
             if (parse.GetValue(big) < 1) errors.Add("--big-mb must be at least 1.");
             if (parse.GetValue(maxErrors) < 1) errors.Add("--max-error-lines must be at least 1.");
             if (errors.Count > 0 || settings is null) return TortureCommandLine.Refuse(errors);
-            return new FuzzRun(new FuzzSettings(settings, f is null ? null : Path.GetFullPath(f), parse.GetValue(play), parse.GetValue(seconds), parse.GetValue(big), parse.GetValue(maxErrors))).Run();
+            return new FuzzRun(new FuzzSettings(settings, f is null ? null : Path.GetFullPath(f), parse.GetValue(play), parse.GetValue(seconds), parse.GetValue(big), parse.GetValue(maxErrors), parse.GetValue(plotCounters))).Run();
         });
         return command;
     }

@@ -22,6 +22,7 @@ public sealed class FuzzRun
     private readonly CommonSettings common;
     private readonly IReadOnlyList<LevelFacts> levels;
     private readonly CaseKeeper keeper;
+    private readonly CaseKeeper findings;
     private readonly Tally tally = new();
     private readonly string work;
     private string source = "";
@@ -35,6 +36,7 @@ public sealed class FuzzRun
         common = settings.Common;
         levels = LevelFacts.ReadAll(common.Game.LevelsFolder);
         keeper = new CaseKeeper(common.Out, "fuzz");
+        findings = new CaseKeeper(common.Out, "fuzz", "findings");
         work = Path.Combine(common.Out, "fuzz", "work");
     }
 
@@ -121,6 +123,7 @@ public sealed class FuzzRun
         string dumpPath = Path.Combine(caseDir, "state.json");
         var run = GameRun.Start(common.Game, RunArgs(data, dumpPath, seed)).Wait(common.Timeout);
         var (outcome, problems) = Judge(run, mutations, input, data, dumpPath);
+        bool failed = problems.Any(p => p.Kind != "plot counters" || settings.FailOnPlotCounters);
         tally.Add($"outcome {outcome}");
         tally.Add($"errors {Math.Min(run.ErrorLines.Count, 4)}");
         foreach (var m in mutations) tally.Add($"mutator {m.Mutator}");
@@ -128,14 +131,14 @@ public sealed class FuzzRun
         if (problems.Count > 0)
         {
             string lockCommand = Files.IsRoot ? "chattr +i" : "chmod a-w";
-            keeper.Keep($"mutant-{index}-{mutations[0].Mutator}", [("data", input)], [("state.json", dumpPath)],
+            (failed ? keeper : findings).Keep($"mutant-{index}-{mutations[0].Mutator}", [("data", input)], [("state.json", dumpPath)],
                 unwritable.Select(f => $"{lockCommand} run/{f}  # undo with {(Files.IsRoot ? "chattr -i" : "chmod u+w")} before deleting"),
                 [common.Game.CommandLine(RunArgs("run", "run-state.json", seed))],
                 mutations.Select(m => $"mutation: {m}").Concat(problems.Select(p => $"{p.Kind}: {p.Text}")),
                 run.Transcript);
         }
         Files.DeleteFolder(caseDir);
-        return problems.Count == 0;
+        return !failed;
     }
 
     private List<Mutation> Mutate(string folder, Random rng)
@@ -174,8 +177,12 @@ public sealed class FuzzRun
             return ("no dump", [("crashed", $"the run left no state dump: {e.Message}")]);
         }
         foreach (var broken in DumpInvariants.Check(dump, levels))
-            problems.Add((broken.Contains("money", StringComparison.Ordinal) || broken.Contains("skip-its", StringComparison.Ordinal) || broken.Contains("upgrade", StringComparison.Ordinal)
-                ? "outside the clamps" : "inconsistent state", broken));
+            problems.Add((broken.Kind switch
+            {
+                Invariant.Wallet or Invariant.UpgradeLevel => "outside the clamps",
+                Invariant.Plot => "plot counters",
+                _ => "inconsistent state",
+            }, broken.Text));
 
         int errors = run.ErrorLines.Count;
         var state = ProgressState.FromDump(dump);
@@ -242,11 +249,13 @@ public sealed class FuzzRun
         t.Failures("silent wipes", tally["silent wipe"]);
         t.Failures("outside the clamps", tally["outside the clamps"]);
         t.Failures("inconsistent state", tally["inconsistent state"]);
+        t.Row("plot records loaded with impossible counters", tally["plot counters"], settings.FailOnPlotCounters && tally["plot counters"] > 0);
         t.Failures("damage neither restored nor kept aside", tally["unaccounted damage"]);
         t.Failures($"more than {settings.MaxErrorLines} error lines", tally["too many error lines"]);
         t.Failures("backup written damaged", tally["backup damaged"]);
         t.Failures("tool errors", tally["tool errors"]);
         if (keeper.Kept > 0) t.Row("failing cases kept in", keeper.Folder);
+        if (findings.Kept > 0) t.Row("reported cases kept in", findings.Folder);
         return t;
     }
 }

@@ -132,7 +132,7 @@ public sealed class MonkeyRun
             tally.Add("logs sold", Gain(dumps, "logsSold"));
         }
         foreach (var dump in dumps)
-            foreach (var broken in DumpInvariants.Check(dump, levels)) problems.Add(("invariant breaks", broken));
+            foreach (var broken in DumpInvariants.Check(dump, levels)) problems.Add(("invariant breaks", broken.Text));
         return problems;
     }
 
