@@ -6,8 +6,8 @@ public class JournalMatcherTests
 {
     private const double T0 = 1_700_000_000_000;
 
-    private static string Write(string hash, double at, double frameMs = 0.2) =>
-        $"{{\"event\":\"write\",\"frame\":1,\"simSeconds\":0,\"wallMs\":0,\"unixMs\":{at},\"frameMs\":{frameMs},\"bytes\":10,\"sha256\":\"{hash}\"}}\n";
+    private static string Write(string hash, double at, double frameMs = 0.2, double writeMs = 0) =>
+        $"{{\"event\":\"write\",\"frame\":1,\"simSeconds\":0,\"wallMs\":0,\"unixMs\":{at},\"frameMs\":{frameMs},\"writeMs\":{writeMs},\"bytes\":10,\"sha256\":\"{hash}\"}}\n";
 
     private static string Pending(double at, double frameMs = 0.2) =>
         $"{{\"event\":\"pending\",\"frame\":1,\"simSeconds\":0,\"wallMs\":0,\"unixMs\":{at},\"frameMs\":{frameMs}}}\n";
@@ -45,17 +45,18 @@ public class JournalMatcherTests
     }
 
     [Theory]
-    // Changes waiting since 300 ms before the kill: within the interval (250), a frame of 2 ms and 50 ms of slack; not
-    // within them with a slack of 10 ms.
-    [InlineData(50, false)]
-    [InlineData(10, true)]
-    public void ChangesThatWaitedLongerThanTheIntervalAndAFrameAllowAreARegression(double slack, bool tooLong)
+    // Changes waiting since 300 ms before the kill: within the interval (250), a frame of 2 ms, the slowest write
+    // and the slack, or not.
+    [InlineData(50, 0, false)]
+    [InlineData(10, 0, true)]
+    [InlineData(10, 40, false)]
+    public void ChangesThatWaitedLongerThanTheIntervalAFrameAndAWriteAllowAreARegression(double slack, double slowestWrite, bool tooLong)
     {
-        var journal = Journal.Parse(Open + Pending(T0 + 10) + Write("a", T0 + 20) + Pending(T0 + 100, frameMs: 2));
+        var journal = Journal.Parse(Open + Pending(T0 + 10) + Write("a", T0 + 20, writeMs: slowestWrite) + Pending(T0 + 100, frameMs: 2));
         var v = JournalMatcher.Judge(null, journal, "a", null, T0 + 400, slack);
         Assert.Equal(SaveMatch.Last, v.Match);
         Assert.Equal(300, v.PendingAgeMs);
-        Assert.Equal(250 + 2 + slack, v.AllowedAgeMs);
+        Assert.Equal(250 + 2 + slowestWrite + slack, v.AllowedAgeMs);
         Assert.Equal(tooLong, v.Regressed);
     }
 

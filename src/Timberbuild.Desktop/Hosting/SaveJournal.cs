@@ -15,10 +15,10 @@ namespace Timberbuild.Desktop.Hosting;
 /// <para>Lines, each flushed to the operating system as it is written (a killed process keeps every whole line):</para>
 /// <list type="bullet">
 /// <item><c>{"event":"open","unixMs":…,"file":"…/save.json","flushIntervalMs":250}</c> when the run starts;</item>
-/// <item><c>{"event":"write","frame":…,"simSeconds":…,"wallMs":…,"unixMs":…,"frameMs":…,"bytes":…,"sha256":"…"}</c>
+/// <item><c>{"event":"write","frame":…,"simSeconds":…,"wallMs":…,"unixMs":…,"frameMs":…,"writeMs":…,"bytes":…,"sha256":"…"}</c>
 /// after each durable write: the frame and simulated time it happened in, the wall-clock time since the run
-/// started and since the Unix epoch, the wall time of the last whole frame, and the size and SHA-256 of the
-/// content as written;</item>
+/// started and since the Unix epoch, the wall time of the last whole frame, how long the write itself took, and
+/// the size and SHA-256 of the content as written;</item>
 /// <item><c>{"event":"pending","frame":…,"simSeconds":…,"wallMs":…,"unixMs":…,"frameMs":…}</c> at the first change
 /// after a write, while it waits for the next one.</item>
 /// </list>
@@ -76,7 +76,8 @@ public sealed class SaveJournal : IDisposable
     private void OnWritten(StoreWrite write)
     {
         Begin("write", write.Time);
-        line.Append(",\"bytes\":").Append(write.Bytes.ToString(CultureInfo.InvariantCulture))
+        line.Append(",\"writeMs\":").Append(Number(Math.Round(write.Duration.TotalMilliseconds, 3)))
+            .Append(",\"bytes\":").Append(write.Bytes.ToString(CultureInfo.InvariantCulture))
             .Append(",\"sha256\":\"").Append(write.Sha256).Append("\"}");
         Emit();
     }

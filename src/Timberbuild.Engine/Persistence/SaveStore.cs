@@ -244,7 +244,7 @@ public sealed partial class SaveStore
             writeFailing = true;
             return;
         }
-        StoreWrite.Raise(Written, FilePath, interval.Clock, buffer.WrittenSpan);
+        StoreWrite.Raise(Written, FilePath, interval.Clock, buffer.WrittenSpan, interval.SinceAttempt);
     }
 
     private void Put(string key, JsonElement element)

@@ -12,14 +12,17 @@ public readonly record struct StoreWrite(string FilePath, DateTimeOffset Time, i
     /// </summary>
     public string Sha256 { get; init; } = "";
 
+    /// <summary>How long the write took on the store's clock: the content built, flushed to the disk, the backup kept and the file replaced.</summary>
+    public TimeSpan Duration { get; init; }
+
     /// <summary>Tells the listeners of a store about a write that reached the disk; a failing listener is logged, never passed on.</summary>
     /// <remarks>The hash is taken only when someone listens, from the buffer just written (a few kilobytes), so a store nobody watches pays nothing.</remarks>
-    internal static void Raise(Action<StoreWrite>? listeners, string path, TimeProvider clock, ReadOnlySpan<byte> content)
+    internal static void Raise(Action<StoreWrite>? listeners, string path, TimeProvider clock, ReadOnlySpan<byte> content, TimeSpan duration)
     {
         if (listeners is null) return;
         try
         {
-            listeners(new StoreWrite(path, clock.GetUtcNow(), content.Length) { Sha256 = Convert.ToHexStringLower(SHA256.HashData(content)) });
+            listeners(new StoreWrite(path, clock.GetUtcNow(), content.Length) { Sha256 = Convert.ToHexStringLower(SHA256.HashData(content)), Duration = duration });
         }
         catch (Exception e)
         {

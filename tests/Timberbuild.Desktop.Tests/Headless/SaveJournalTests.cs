@@ -38,6 +38,7 @@ public sealed class SaveJournalTests
         Assert.Equal(250, lines[0].GetProperty("flushIntervalMs").GetDouble());
         var writes = lines.Where(l => l.GetProperty("event").GetString() == "write").ToList();
         Assert.True(writes.Count >= 3, $"a played run writes its save more than {writes.Count} time(s)");
+        Assert.All(writes, w => Assert.True(w.GetProperty("writeMs").GetDouble() >= 0 && w.GetProperty("frameMs").GetDouble() >= 0));
         Assert.Equal(Hash(Path.Combine(data, "save.json")), writes[^1].GetProperty("sha256").GetString());
         Assert.Equal(new FileInfo(Path.Combine(data, "save.json")).Length, writes[^1].GetProperty("bytes").GetInt64());
         // The backup is the write before the last.

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Timberbuild.Torture.Saves;
 
 /// <summary>One line of the game's save journal (<c>--journal</c>): a durable write, or the first change waiting for one.</summary>
-public sealed record JournalEntry(string Event, int Frame, double SimSeconds, double WallMs, double UnixMs, double FrameMs, long Bytes, string? Sha256)
+public sealed record JournalEntry(string Event, int Frame, double SimSeconds, double WallMs, double UnixMs, double FrameMs, long Bytes, string? Sha256, double WriteMs = 0)
 {
     public bool IsWrite => Event == "write";
 
@@ -59,7 +59,8 @@ public sealed class Journal
                 }
                 entries.Add(new JournalEntry(kind, o.GetProperty("frame").GetInt32(), o.GetProperty("simSeconds").GetDouble(), o.GetProperty("wallMs").GetDouble(),
                     o.GetProperty("unixMs").GetDouble(), o.TryGetProperty("frameMs", out var f) ? f.GetDouble() : 0,
-                    o.TryGetProperty("bytes", out var b) ? b.GetInt64() : 0, o.TryGetProperty("sha256", out var h) ? h.GetString() : null));
+                    o.TryGetProperty("bytes", out var b) ? b.GetInt64() : 0, o.TryGetProperty("sha256", out var h) ? h.GetString() : null,
+                    o.TryGetProperty("writeMs", out var w) ? w.GetDouble() : 0));
             }
             catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
             {

@@ -27,7 +27,7 @@ public enum SaveMatch
 
 /// <summary>What a kill left, judged against the journal: which write is on disk and how long changes had waited for the disk.</summary>
 /// <param name="PendingAgeMs">How long the oldest change not yet written had waited when the kill came; null when nothing waited.</param>
-/// <param name="AllowedAgeMs">The longest such wait the store's rule allows: its interval, one frame (the last whole frame before the change, as the journal measured it) and the slack.</param>
+/// <param name="AllowedAgeMs">The longest such wait the store's rule allows: its interval, one frame (the last whole frame before the change, as the journal measured it), one write (the longest the journal saw) and the slack.</param>
 public sealed record JournalVerdict(SaveMatch Match, int OlderBy, double? PendingAgeMs, double AllowedAgeMs)
 {
     /// <summary>The file is one the store could have left: the last write, the one before, or one write ahead of the journal.</summary>
@@ -57,7 +57,7 @@ public static class JournalMatcher
     /// <param name="fileHash">The save's hash after the kill (null: no file).</param>
     /// <param name="backupHash">The backup's hash after the kill (null: no backup).</param>
     /// <param name="killedAtUnixMs">When the kill was sent, on the same wall clock as the journal.</param>
-    /// <param name="slackMs">Added to the store's interval and one frame: the write's own time (it is flushed to the disk) and the scheduler.</param>
+    /// <param name="slackMs">Added to the store's interval, one frame and one write: the scheduler, and a write slower than any before it.</param>
     public static JournalVerdict Judge(string? previousHash, Journal journal, string? fileHash, string? backupHash, double killedAtUnixMs, double slackMs,
         double defaultIntervalMs = 250)
     {
@@ -70,9 +70,11 @@ public static class JournalMatcher
         var (match, olderBy) = Match(history, last, fileHash, backupHash);
 
         // The store writes changes at the end of the first frame that ends an interval after its last write, so
-        // they wait at most the interval and the frame in progress; the frame is measured by the one before them.
+        // they wait at most the interval, the frame in progress and the write (flushed to the disk); the frame is
+        // measured by the one before them, the write by the slowest the journal saw.
         double interval = journal.FlushIntervalMs ?? defaultIntervalMs;
-        double allowed = interval + slackMs;
+        double slowestWrite = journal.Writes.Select(w => w.WriteMs).DefaultIfEmpty(0).Max();
+        double allowed = interval + slowestWrite + slackMs;
         double? age = null;
         int lastWrite = -1;
         for (int i = 0; i < journal.Entries.Count; i++) if (journal.Entries[i].IsWrite) lastWrite = i;
