@@ -239,7 +239,9 @@ public sealed class KillRun
             tail.Poll();
             if (tail.Writes >= wanted && tail.LastWrite is { } w)
             {
-                double target = w.UnixMs + (tail.FlushIntervalMs ?? 250) - 2 + rng.NextDouble() * 8;
+                // The next write begins an interval after this one began, and lasts about as long.
+                double began = w.UnixMs - w.WriteMs;
+                double target = began + (tail.FlushIntervalMs ?? 250) - 1 + rng.NextDouble() * Math.Max(3, 1.5 * w.WriteMs + 1);
                 while (!run.HasExited && UnixNowMs() < target - 2) Thread.Sleep(1);
                 while (!run.HasExited && UnixNowMs() < target) Thread.SpinWait(50);
                 return;
