@@ -184,21 +184,35 @@ public sealed class FuzzRun
                 _ => "inconsistent state",
             }, broken.Text));
 
-        int errors = run.ErrorLines.Count;
-        var state = ProgressState.FromDump(dump);
-        bool asIs = state is not null && reference.Differences(state).Count == 0;
-        bool fromBackup = state is not null && backup.Differences(state).Count == 0;
-        bool keptAside = KeptAside(data);
-        string outcome = asIs ? "loaded as saved" : fromBackup ? "backup loaded" : keptAside ? "damage kept aside" : "other state";
         int starting = levels.Count > 0 ? levels[0].StartingMoney : 1000;
-        if (errors == 0 && (state is null || state.IsFresh(starting)))
-            problems.Add(("silent wipe", $"progress fell to a new game's without an error line ({(state is null ? "no record loaded" : "fresh state")})"));
-        if (errors > 0 && !asIs && !fromBackup && !keptAside)
-            problems.Add(("unaccounted damage", $"{errors} error line(s), yet the progress is neither the save's nor its backup's and nothing was kept aside: "
-                + string.Join("; ", reference.Differences(state ?? reference).Take(4))));
-        if (errors > settings.MaxErrorLines) problems.Add(("too many error lines", $"{errors} ERROR lines (at most {settings.MaxErrorLines}): {string.Join(" | ", run.ErrorLines.Take(6))}"));
+        var (outcome, judged) = FuzzVerdict.Judge(new FuzzFacts(run.ErrorLines, ProgressState.FromDump(dump), reference, backup, KeptAside(data), ProgressLeft(input, starting),
+            starting, settings.MaxErrorLines));
+        problems.AddRange(judged);
         if (DamagedBackup(input, data, mutations) is { } why) problems.Add(("backup damaged", why));
         return (outcome, problems);
+    }
+
+    // Whether the damaged folder still holds progress the game could find: the save when it reads as one, else
+    // its backup. A save that reads and holds none (an empty one, say), or no save and no backup at all, rightly
+    // loads as a new game; a file that does not read must be answered with an error line.
+    private bool ProgressLeft(string input, int starting)
+    {
+        bool unreadable = false;
+        foreach (var name in new[] { "save.json", "save.json.bak" })
+        {
+            string path = Path.Combine(input, name);
+            if (!File.Exists(path)) continue;
+            try
+            {
+                var saved = ProgressState.FromSave(SaveFile.Read(path), levels);
+                return saved.HasProgress || (saved.Money is { } m && m != starting);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                unreadable = true;
+            }
+        }
+        return unreadable;
     }
 
     // The damaged save or record kept for the player: a file set aside, or a ".corrupt" key in the save.
@@ -240,6 +254,7 @@ public sealed class FuzzRun
         var t = new SummaryTable($"fuzz: {common.Count} mutants, {Math.Min(common.Jobs, common.Count)} at once, seed {common.Seed}, {ProgressBar.Clock(wall)}");
         t.Row("loaded as saved / backup loaded / damage kept aside / other", $"{tally["outcome loaded as saved"]} / {tally["outcome backup loaded"]} / {tally["outcome damage kept aside"]} / {tally["outcome other state"]}");
         t.Row("refused to start, the save being a folder", tally["outcome refused: the save is a folder"]);
+        t.Row("no progress left to load (no save, an empty one)", tally["outcome nothing left to load"]);
         t.Row("runs with 0 / 1 / 2 / 3 / 4+ error lines", $"{tally["errors 0"]} / {tally["errors 1"]} / {tally["errors 2"]} / {tally["errors 3"]} / {tally["errors 4"]}");
         t.Row("kinds of damage used", $"{Mutators.All.Count(m => tally[$"mutator {m.Name}"] > 0)} of {Mutators.All.Count}");
         if (tally["unwritable files not possible here"] > 0) t.Row("unwritable files that could not be made so", tally["unwritable files not possible here"]);
