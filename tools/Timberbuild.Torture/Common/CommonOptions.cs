@@ -24,7 +24,14 @@ public sealed class CommonOptions
         Description = "The game to run: its timberbuild.dll, its launcher or their folder (default: next to this tool, else the repository's src/Timberbuild.Desktop/bin/Release/net10.0/).",
         HelpName = "PATH",
     };
-    private readonly Option<int> jobs = new("--jobs") { Description = "Game processes at once (default 4).", HelpName = "N", DefaultValueFactory = _ => 4 };
+    // Each game process is single-threaded; half the processors leaves room for the tool and a busy machine, whose
+    // scheduling delays would otherwise show as frames longer than they are.
+    private readonly Option<int> jobs = new("--jobs")
+    {
+        Description = "Game processes at once (default: half the processors, at most 4).",
+        HelpName = "N",
+        DefaultValueFactory = _ => Math.Clamp(Environment.ProcessorCount / 2, 1, 4),
+    };
     private readonly Option<double> timeout;
 
     public CommonOptions(int defaultCount, string countMeaning, double defaultTimeoutSeconds)
