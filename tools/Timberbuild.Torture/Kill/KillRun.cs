@@ -271,7 +271,7 @@ public sealed class KillRun
             $"{tally["match Last"]} / {tally["match AheadOfJournal"]} / {tally["match BeforeLast"]} / {tally["match Nothing"]}");
         t.Row("kills with changes waiting", tally["kills with changes waiting"]);
         t.Row("longest wait at a kill (ms)", Ms(tally.MaxOf("worst wait ms")));
-        t.Row("closest to the allowed wait (ms over)", Ms(tally.MaxOf("worst wait beyond allowed ms")));
+        t.Row("smallest margin under the allowed wait (ms)", Ms(-tally.MaxOf("worst wait beyond allowed ms")));
         t.Failures("corrupt", tally["corrupt"]);
         t.Failures("regressed beyond the write interval", tally["regressed"]);
         t.Failures("money without its sale (unbalanced)", tally["unbalanced"]);
