@@ -83,5 +83,7 @@ public class LedgerTests
         Assert.Throws<InvalidDataException>(() => SaveFile.Parse(Encoding.UTF8.GetBytes("""{"entries": {"GameSaveHelperScript": {"_SavedData": {"_InGameCurrency": "lots"}}}}""")));
         Assert.Throws<InvalidDataException>(() => SaveFile.Parse(Encoding.UTF8.GetBytes("""{"version": 1, "entr""")));
         Assert.Throws<InvalidDataException>(() => SaveFile.Parse(Encoding.UTF8.GetBytes("""[]""")));
+        // A member name that is not UTF-8 text.
+        Assert.Throws<InvalidDataException>(() => SaveFile.Parse([.. Encoding.UTF8.GetBytes("{\"entries\": {\""), 0xF8, 0x88, 0x80, 0x80, 0x80, .. Encoding.UTF8.GetBytes("L1.P0\": {}}}")]));
     }
 }

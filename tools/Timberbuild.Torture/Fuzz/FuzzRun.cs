@@ -98,10 +98,11 @@ public sealed class FuzzRun
         {
             bool ok;
             try { ok = Mutant(i); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // A fault of the tool's own fails the run but never stops the other cases.
                 tally.Add("tool errors");
-                Console.Error.WriteLine($"\nfuzz: mutant {i}: {e.Message}");
+                Console.Error.WriteLine($"\nfuzz: mutant {i}: {e}");
                 ok = false;
             }
             progress.Step(ok);

@@ -81,10 +81,11 @@ public sealed class KillRun
         {
             bool ok;
             try { ok = Cycle(chain, i); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            catch (Exception e)
             {
+                // A fault of the tool's own fails the run but never stops the other cases.
                 tally.Add("tool errors");
-                Console.Error.WriteLine($"\nkill: cycle {i}: {e.Message}");
+                Console.Error.WriteLine($"\nkill: cycle {i}: {e}");
                 ok = false;
             }
             progress.Step(ok);

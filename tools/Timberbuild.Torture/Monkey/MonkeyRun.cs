@@ -61,10 +61,11 @@ public sealed class MonkeyRun
         {
             bool ok;
             try { ok = OneRun(i); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // A fault of the tool's own fails the run but never stops the other cases.
                 tally.Add("tool errors");
-                Console.Error.WriteLine($"\nmonkey: run {i}: {e.Message}");
+                Console.Error.WriteLine($"\nmonkey: run {i}: {e}");
                 ok = false;
             }
             progress.Step(ok);

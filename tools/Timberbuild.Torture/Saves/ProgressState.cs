@@ -23,7 +23,7 @@ public sealed record ProgressState(int? Money, int? SkipIts, IReadOnlyDictionary
         if (dump["plots"] is JsonObject ps)
             foreach (var (id, p) in ps)
                 if (p is JsonObject o) plots[id] = new PlotProgress(Int(o["cut"]), Int(o["sold"]));
-        return new ProgressState(money.GetValue<int>(), dump["skipIts"] is JsonValue s ? s.GetValue<int>() : null, upgrades, plots);
+        return new ProgressState(money.TryGetValue(out int m) ? m : null, dump["skipIts"] is JsonValue s && s.TryGetValue(out int k) ? k : null, upgrades, plots);
     }
 
     /// <summary>The progress a save file holds, for the plots of <paramref name="levels"/> (a plot without a record has cut and sold nothing).</summary>

@@ -75,6 +75,11 @@ public sealed class SaveFile
         {
             throw new InvalidDataException($"it is not valid JSON: {e.Message}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // A member name or string that is not UTF-8 text reads as JSON but not as a name.
+            throw new InvalidDataException($"it holds text that is not UTF-8: {e.Message}", e);
+        }
     }
 
     public static SaveFile Read(string path) => Parse(File.ReadAllBytes(path));

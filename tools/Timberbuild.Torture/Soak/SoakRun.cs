@@ -37,7 +37,13 @@ public sealed class SoakRun
         {
             for (int i = Interlocked.Increment(ref next); i < runs.Count; i = Interlocked.Increment(ref next))
             {
-                outcomes[i] = Soak(runs[i].Level, runs[i].Index);
+                try { outcomes[i] = Soak(runs[i].Level, runs[i].Index); }
+                catch (Exception e)
+                {
+                    // A fault of the tool's own fails the run but never stops the other runs.
+                    Console.Error.WriteLine($"\nsoak: {runs[i].Level}: {e}");
+                    outcomes[i] = new Outcome(runs[i].Level, null, 0, TimeSpan.Zero, [$"tool error: {e.Message}"]);
+                }
                 progress.Step(outcomes[i].Problems.Count == 0);
             }
         }, TaskCreationOptions.LongRunning)).ToArray();
@@ -96,8 +102,8 @@ public sealed class SoakRun
         else if (result.Crashed || result.ExitCode != 0) problems.Add($"exit {result.ExitCode}: {string.Join(" | ", result.Errors.Split('\n').Take(3))}");
         foreach (var line in result.ErrorLines) problems.Add($"error line: {line}");
         double sim = 0;
-        try { sim = JsonNode.Parse(File.ReadAllText(dump))!["simSeconds"]!.GetValue<double>(); }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException or NullReferenceException)
+        try { sim = JsonNode.Parse(File.ReadAllText(dump))?["simSeconds"]?.GetValue<double>() ?? 0; }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
         {
             problems.Add($"no state dump: {e.Message}");
         }
