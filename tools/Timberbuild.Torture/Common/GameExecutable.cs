@@ -10,7 +10,7 @@ public sealed class GameExecutable
     /// <summary>The game's entry assembly (<c>.dll</c>) or launcher, as a full path.</summary>
     public string Path { get; }
 
-    /// <summary>The game at <paramref name="given"/>, or the built game next to the tool, else in the repository's Release (then Debug) output.</summary>
+    /// <summary>The game at <paramref name="given"/>, or the built game next to the tool, else in the repository's output of the tool's own configuration, then Release, then Debug.</summary>
     /// <exception cref="FileNotFoundException">No game was found; the message names where it looked.</exception>
     public static GameExecutable Locate(string? given)
     {
@@ -22,8 +22,10 @@ public sealed class GameExecutable
             return new GameExecutable(full);
         }
         var tried = new List<string> { System.IO.Path.Combine(AppContext.BaseDirectory, "timberbuild.dll") };
+        // The game built with the tool (bin/<configuration>/net10.0) first, so a stale build of the other is never used.
+        string own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(System.IO.Path.DirectorySeparatorChar)).Parent?.Name ?? "Release";
         if (RepositoryRoot() is { } root)
-            foreach (var configuration in new[] { "Release", "Debug" })
+            foreach (var configuration in new[] { own, "Release", "Debug" }.Distinct())
                 tried.Add(System.IO.Path.Combine(root, "src", "Timberbuild.Desktop", "bin", configuration, "net10.0", "timberbuild.dll"));
         foreach (var candidate in tried)
             if (File.Exists(candidate)) return new GameExecutable(candidate);
