@@ -22,7 +22,7 @@ public static class FuzzCommand
         var play = new Option<double>("--play-seconds") { Description = "Simulated seconds the autopilot plays to make that folder (default 90: trees cut and standing, logs sold, upgrades bought).", HelpName = "S", DefaultValueFactory = _ => 90 };
         var seconds = new Option<double>("--seconds") { Description = "Simulated seconds each mutant runs headless (default 3: the start scene, the level loaded, a second of play).", HelpName = "S", DefaultValueFactory = _ => 3 };
         var big = new Option<int>("--big-mb") { Description = "Size in MB of the huge-file mutants (default 50).", HelpName = "MB", DefaultValueFactory = _ => 50 };
-        var maxErrors = new Option<int>("--max-error-lines") { Description = "Most ERROR lines a damaged file may cost (default 3: the file, its backup, and the fallback taken).", HelpName = "N", DefaultValueFactory = _ => 3 };
+        var maxErrors = new Option<int>("--max-error-lines") { Description = "Most ERROR lines each damaged file may cost (default 3: the file, its backup, and the fallback taken; twice that when the save and its backup are both damaged).", HelpName = "N", DefaultValueFactory = _ => 3 };
         var plotCounters = new Option<bool>("--fail-on-plot-counters")
         {
             Description = "Fail when a damaged plot record loads with counters its trees cannot have (more cut than trees, more sold than cut); without it such cases are reported and kept under OUT/fuzz/findings/.",

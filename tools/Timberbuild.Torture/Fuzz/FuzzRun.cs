@@ -187,7 +187,7 @@ public sealed class FuzzRun
 
         int starting = levels.Count > 0 ? levels[0].StartingMoney : 1000;
         var (outcome, judged) = FuzzVerdict.Judge(new FuzzFacts(run.ErrorLines, ProgressState.FromDump(dump), reference, backup, KeptAside(data), ProgressLeft(input, starting),
-            starting, settings.MaxErrorLines));
+            starting, settings.MaxErrorLines * mutations.Count));
         problems.AddRange(judged);
         if (DamagedBackup(input, data, mutations) is { } why) problems.Add(("backup damaged", why));
         return (outcome, problems);
@@ -267,7 +267,7 @@ public sealed class FuzzRun
         t.Failures("inconsistent state", tally["inconsistent state"]);
         t.Row("plot records loaded with impossible counters", tally["plot counters"], settings.FailOnPlotCounters && tally["plot counters"] > 0);
         t.Failures("damage neither restored nor kept aside", tally["unaccounted damage"]);
-        t.Failures($"more than {settings.MaxErrorLines} error lines", tally["too many error lines"]);
+        t.Failures($"more than {settings.MaxErrorLines} error lines a damaged file", tally["too many error lines"]);
         t.Failures("backup written damaged", tally["backup damaged"]);
         t.Failures("tool errors", tally["tool errors"]);
         if (keeper.Kept > 0) t.Row("failing cases kept in", keeper.Folder);
