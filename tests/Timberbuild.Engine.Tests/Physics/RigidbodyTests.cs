@@ -31,6 +31,42 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void NumbersThatAreNotNumbersNeverReachTheSolverAndTheBodyKeepsItsLastOnes()
+    {
+        using var host = new TestHost();
+        GameObject wheel = null!;
+        host.Scene(_ =>
+        {
+            Ground();
+            // A cylinder against a box: the solver asks both shapes for support points, which a NaN pose breaks.
+            wheel = new GameObject("Wheel");
+            wheel.transform.position = new Vector3(0f, 0.5f, 0f);
+            wheel.AddComponent<CylinderCollider>();
+            Body(wheel);
+            Body(Box("Crate", new Vector3(0.8f, 0.5f, 0f), Vector3.One));
+        });
+        var rb = wheel.GetComponent<Rigidbody>()!;
+        rb.velocity = new Vector3(1f, 0f, 0f);
+
+        float nan = float.NaN, inf = float.PositiveInfinity;
+        rb.velocity = new Vector3(nan, 0f, 0f);
+        rb.angularVelocity = new Vector3(0f, inf, 0f);
+        rb.rotation = new Quaternion(nan, nan, nan, nan);
+        rb.position = new Vector3(0f, -inf, 0f);
+        rb.MovePosition(new Vector3(nan, 0f, 0f));
+        Assert.Equal(new Vector3(1f, 0f, 0f), rb.velocity);
+        Assert.Equal(Vector3.Zero, rb.angularVelocity);
+        host.RunFor(0.5f);
+        wheel.transform.position = new Vector3(nan, 1f, 0f);
+        host.RunFor(0.5f);
+
+        var p = wheel.transform.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"the body ended at {p}");
+        Assert.Single(host.Log.Warnings, w => w.Contains("'Wheel'", StringComparison.Ordinal) && w.Contains("not a number", StringComparison.Ordinal));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void ABodyMadeKinematicInMidFlightStaysOnItsTransform()
     {
         using var host = new TestHost();
