@@ -8,8 +8,12 @@ using Timberbuild.Report.Tests.Support;
 namespace Timberbuild.Report.Tests;
 
 /// <summary>The report's plan, outputs and exit codes, with runs answered by a script instead of the game.</summary>
-public class BalanceReportTests
+public sealed class BalanceReportTests : IDisposable
 {
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
     private sealed class ScriptedRunner(Func<RunRequest, RunResult> answer) : IRunExecutor
     {
         public List<RunRequest> Asked { get; } = new();
@@ -33,9 +37,9 @@ public class BalanceReportTests
     }
 
     // A levels folder holding only Level_1, as a build whose later levels are not written yet.
-    private static string LevelOneOnly()
+    private string LevelOneOnly()
     {
-        string folder = Fixture.NewFolder();
+        string folder = temp.New();
         File.Copy(Path.Combine(LevelLoader.DefaultLevelsFolder, "Level_1.json"), Path.Combine(folder, "Level_1.json"));
         return folder;
     }
@@ -43,7 +47,7 @@ public class BalanceReportTests
     [Fact]
     public async Task EveryBuiltLevelIsPlayedOnEverySeedAndLevelsNotBuiltAreSkipped()
     {
-        string outDir = Fixture.NewFolder();
+        string outDir = temp.New();
         var runner = new ScriptedRunner(r => Fixture.Make(r.Level, r.Seed, r.Seed * 100.0, moneyAtEnd: 10));
 
         var (code, output, _) = await Report(new ReportOptions { OutDir = outDir, Seeds = [4, 5], MaxSeconds = 600 }, runner, LevelOneOnly());
@@ -63,7 +67,7 @@ public class BalanceReportTests
     [Fact]
     public async Task ARunThatLoggedAnErrorFailsTheReportWhichIsStillWritten()
     {
-        string outDir = Fixture.NewFolder();
+        string outDir = temp.New();
         var runner = new ScriptedRunner(r => Fixture.Make(r.Level, r.Seed, null, errors: r.Seed == 2 ? ["[frame 5] GameController: no scene"] : []));
 
         var (code, output, error) = await Report(new ReportOptions { OutDir = outDir, Levels = ["Level_1"] }, runner);
@@ -79,7 +83,7 @@ public class BalanceReportTests
     {
         var runner = new ScriptedRunner(r => Fixture.Make(r.Level, r.Seed, null));
 
-        var (code, _, error) = await Report(new ReportOptions { OutDir = Fixture.NewFolder(), Levels = ["Level_1"], Seeds = [1] }, runner);
+        var (code, _, error) = await Report(new ReportOptions { OutDir = temp.New(), Levels = ["Level_1"], Seeds = [1] }, runner);
 
         Assert.Equal(BalanceReport.Ok, code);
         Assert.Equal("", error);
@@ -90,7 +94,7 @@ public class BalanceReportTests
     {
         var runner = new ScriptedRunner(r => throw new InvalidOperationException("no run expected"));
 
-        var (code, _, error) = await Report(new ReportOptions { OutDir = Fixture.NewFolder(), Levels = ["level_2"] }, runner, LevelOneOnly());
+        var (code, _, error) = await Report(new ReportOptions { OutDir = temp.New(), Levels = ["level_2"] }, runner, LevelOneOnly());
 
         Assert.Equal(BalanceReport.CannotStart, code);
         Assert.Contains("none of the levels asked for is built yet", error);

@@ -8,12 +8,16 @@ using Timberbuild.Report.Tests.Support;
 namespace Timberbuild.Report.Tests;
 
 /// <summary>Short runs of the real game, in this process and in a child process.</summary>
-public class RealRunTests
+public sealed class RealRunTests : IDisposable
 {
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
     [Fact]
     public async Task AShortReportOfLevelOneWritesItsChartsItsSummaryAndTheRunsFigures()
     {
-        string outDir = Fixture.NewFolder();
+        string outDir = temp.New();
         var options = new ReportOptions { OutDir = outDir, Levels = ["Level_1"], Seeds = [1], MaxSeconds = 150, InProcess = true };
 
         int code = await BalanceReport.RunAsync(options, new InProcessRunner(), new StringWriter(), new StringWriter(), liveProgress: false);
@@ -48,7 +52,7 @@ public class RealRunTests
     [Fact]
     public void ALaterLevelOpensWithTheEarlierLevelsCompletedAndTheMoneyAskedFor()
     {
-        string data = Path.Combine(Fixture.NewFolder(), "data");
+        string data = Path.Combine(temp.New(), "data");
 
         var run = LevelRun.Play(new RunRequest("Level_2", 1, 3, 1, StartMoney: 0), data);
 
@@ -62,7 +66,7 @@ public class RealRunTests
     [Fact]
     public void AnErrorInTheGameLogFailsTheRun()
     {
-        string levels = Fixture.NewFolder();
+        string levels = temp.New();
         foreach (var table in Directory.GetDirectories(LevelLoader.DefaultLevelsFolder))
             CopyFolder(table, Path.Combine(levels, Path.GetFileName(table)));
         string text = File.ReadAllText(Path.Combine(LevelLoader.DefaultLevelsFolder, "Level_1.json"));
@@ -79,7 +83,7 @@ public class RealRunTests
     [Fact]
     public async Task AChildProcessPlaysARunAndHandsBackItsResult()
     {
-        string scratch = Fixture.NewFolder();
+        string scratch = temp.New();
         var heard = new List<double>();
 
         var run = await new ChildRunner(1).RunAsync(new RunRequest("Level_1", 2, 25, 5, LogPath: Path.Combine(scratch, "child.log")),
@@ -95,7 +99,7 @@ public class RealRunTests
     [Fact]
     public async Task AChildThatCannotPlayReportsAnErrorInsteadOfAResult()
     {
-        var run = await new ChildRunner(1).RunAsync(new RunRequest("Level_1", 1, -1, 5), Path.Combine(Fixture.NewFolder(), "data"), _ => { }, CancellationToken.None);
+        var run = await new ChildRunner(1).RunAsync(new RunRequest("Level_1", 1, -1, 5), Path.Combine(temp.New(), "data"), _ => { }, CancellationToken.None);
 
         Assert.True(run.Failed);
         Assert.Contains("exit code 2", run.Errors[0]);

@@ -23,11 +23,4 @@ public static class Fixture
             Errors = errors ?? [],
         };
     }
-
-    public static string NewFolder()
-    {
-        string path = Path.Combine(Path.GetTempPath(), "timberbuild-report-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
-        return path;
-    }
 }

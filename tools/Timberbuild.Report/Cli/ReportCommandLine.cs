@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Timberbuild.Report.Runs;
 
@@ -22,7 +23,8 @@ public static class ReportCommandLine
             error.WriteLine($"Run '{Name} --help' for the flags.");
             return BalanceReport.CannotStart;
         }
-        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        // The report stops its own child processes on SIGINT and SIGTERM (see Report); the parser must not end it first.
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, ProcessTerminationTimeout = null });
     }
 
     public static RootCommand Build(TextWriter output, TextWriter error)
@@ -59,10 +61,44 @@ public static class ReportCommandLine
                 return Task.FromResult(BalanceReport.CannotStart);
             }
             IRunExecutor executor = options.InProcess ? new InProcessRunner() : new ChildRunner(options.Jobs ?? Environment.ProcessorCount);
-            return BalanceReport.RunAsync(options, executor, output, error, liveProgress: !Console.IsOutputRedirected && ReferenceEquals(output, Console.Out), cancel: cancel);
+            return Report(options, executor, output, error, cancel);
         });
         root.Subcommands.Add(RunOneCommand(output, error));
         return root;
+    }
+
+    /// <summary>A report stopped by SIGINT or SIGTERM ends its runs, writes nothing and exits with 128 plus the signal number.</summary>
+    private static async Task<int> Report(ReportOptions options, IRunExecutor executor, TextWriter output, TextWriter error, CancellationToken cancel)
+    {
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        int signal = 0;
+        var registrations = new List<PosixSignalRegistration>();
+        void OnSignal(PosixSignalContext context, int number)
+        {
+            if (Interlocked.CompareExchange(ref signal, number, 0) != 0) return;
+            context.Cancel = true;
+            stop.Cancel();
+        }
+        try
+        {
+            registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, c => OnSignal(c, 2)));
+            registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => OnSignal(c, 15)));
+        }
+        catch (PlatformNotSupportedException) { }
+        try
+        {
+            bool live = !Console.IsOutputRedirected && ReferenceEquals(output, Console.Out);
+            return await BalanceReport.RunAsync(options, executor, output, error, live, cancel: stop.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            error.WriteLine($"{Name}: stopped; the runs under way were ended and no report was written.");
+            return 128 + (signal == 0 ? 2 : signal);
+        }
+        finally
+        {
+            foreach (var r in registrations) r.Dispose();
+        }
     }
 
     // One run in this process, for the report's child processes: progress on standard output, the result as JSON.

@@ -41,15 +41,9 @@ public sealed class ChildRunner(int maxParallel) : IRunExecutor
         };
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        try
-        {
+        // Ended the moment the report is stopped, not when this task next runs: the report may be on its way out.
+        using (cancel.Register(() => KillQuietly(child)))
             await child.WaitForExitAsync(cancel).ConfigureAwait(false);
-        }
-        catch (OperationCanceledException)
-        {
-            child.Kill(entireProcessTree: true);
-            throw;
-        }
         child.WaitForExit();
         if (child.ExitCode == 0 && File.Exists(resultPath))
         {
@@ -66,6 +60,13 @@ public sealed class ChildRunner(int maxParallel) : IRunExecutor
             Errors = [$"the run's process ended with exit code {child.ExitCode} and no result" + (tail.Length > 0 ? $": {tail}" : ".")],
             LogPath = request.LogPath,
         };
+    }
+
+    private static void KillQuietly(Process child)
+    {
+        try { child.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        catch (System.ComponentModel.Win32Exception) { }
     }
 
     private static ProcessStartInfo StartInfo(RunRequest request, string dataFolder, string resultPath)

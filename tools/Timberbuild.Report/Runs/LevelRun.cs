@@ -124,14 +124,15 @@ public static class LevelRun
                 }
             }
             simSeconds = Math.Round(host.SimSeconds, 3);
-            foreach (var source in Enum.GetValues<IncomeSource>()) income[source.ToString()] = PlayTally.Income(source);
+            ReadIncome(income);
             host.PrepareToClose();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A crash of the game is this run's result, not the report's: the other runs go on.
             extra.Add($"the game stopped at {host.SimSeconds:0.0} s with {e.GetType().Name}: {e.Message}");
-            simSeconds = host.SimSeconds;
+            simSeconds = Math.Round(host.SimSeconds, 3);
+            ReadIncome(income);
         }
         finally
         {
@@ -165,6 +166,11 @@ public static class LevelRun
             Errors = all,
             LogPath = logPath,
         };
+    }
+
+    private static void ReadIncome(Dictionary<string, long> income)
+    {
+        foreach (var source in Enum.GetValues<IncomeSource>()) income[source.ToString()] = PlayTally.Income(source);
     }
 
     private static long? Money()
