@@ -47,7 +47,15 @@ public static class BalanceReport
         }
 
         string outDir = Path.GetFullPath(options.OutDir);
-        Directory.CreateDirectory(Path.Combine(outDir, LogsFolder));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(outDir, LogsFolder));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"timberbuild-report: cannot write the report in '{outDir}': {e.Message}");
+            return CannotStart;
+        }
         var requests = levels.SelectMany(l => options.Seeds.Select(seed =>
             new RunRequest(l.Name, seed, options.MaxSeconds, options.SampleSeconds, options.StartMoney,
                 Path.Combine(outDir, LogsFolder, $"{l.Name}-seed{seed}.log")))).ToList();

@@ -30,10 +30,10 @@ public static class ReportCommandLine
     public static RootCommand Build(TextWriter output, TextWriter error)
     {
         var outDir = new Option<string>("--out") { Description = "Folder for the charts, summary.md, runs.json and the runs' game logs (made when missing).", HelpName = "DIR", Required = true };
-        var seeds = new Option<IReadOnlyList<int>>("--seeds") { Description = "Seeds to play each level with, comma-separated (default 1,2,3).", HelpName = "N,N,...", DefaultValueFactory = _ => ReportOptions.DefaultSeeds, CustomParser = ParseSeeds };
+        var seeds = new Option<IReadOnlyList<int>?>("--seeds") { Description = "Seeds to play each level with, comma-separated (default 1,2,3).", HelpName = "N,N,...", CustomParser = ParseSeeds };
         var levels = new Option<IReadOnlyList<string>?>("--levels") { Description = "Levels to play, comma-separated (default: every level of the game's build table; levels not built yet are skipped).", HelpName = "NAME,...", CustomParser = ParseNames };
-        var maxSeconds = new Option<double>("--max-seconds") { Description = "Simulated seconds after which a level that has not finished is reported as not finished (default 1800).", HelpName = "N", DefaultValueFactory = _ => ReportOptions.DefaultMaxSeconds, CustomParser = r => Number(r) ?? 0 };
-        var sampleSeconds = new Option<double>("--sample-seconds") { Description = "Simulated seconds between two readings of the money (default 5).", HelpName = "S", DefaultValueFactory = _ => ReportOptions.DefaultSampleSeconds, CustomParser = r => Number(r) ?? 0 };
+        var maxSeconds = new Option<double>("--max-seconds") { Description = "Simulated seconds after which a level that has not finished is reported as not finished.", HelpName = "N", DefaultValueFactory = _ => ReportOptions.DefaultMaxSeconds, CustomParser = r => Number(r) ?? 0 };
+        var sampleSeconds = new Option<double>("--sample-seconds") { Description = "Simulated seconds between two readings of the money (and one at every purchase).", HelpName = "S", DefaultValueFactory = _ => ReportOptions.DefaultSampleSeconds, CustomParser = r => Number(r) ?? 0 };
         var startMoney = new Option<int?>("--start-money") { Description = "Money the player arrives at each level with (default: the game's starting money for a new player; 0 checks a level is playable from nothing).", HelpName = "N", CustomParser = WholeNumber };
         var jobs = new Option<int?>("--jobs") { Description = "Runs played at once, each in its own process (default: the number of cores).", HelpName = "N", CustomParser = WholeNumber };
         var inProcess = new Option<bool>("--in-process") { Description = "Play every run in this process, one after another (slower; for debugging)." };
@@ -95,6 +95,11 @@ public static class ReportCommandLine
             error.WriteLine($"{Name}: stopped; the runs under way were ended and no report was written.");
             return 128 + (signal == 0 ? 2 : signal);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{Name}: the report could not be written: {e.Message}");
+            return BalanceReport.RunFailed;
+        }
         finally
         {
             foreach (var r in registrations) r.Dispose();
@@ -137,7 +142,7 @@ public static class ReportCommandLine
         return command;
     }
 
-    private static IReadOnlyList<int> ParseSeeds(ArgumentResult r)
+    private static IReadOnlyList<int>? ParseSeeds(ArgumentResult r)
     {
         var list = new List<int>();
         foreach (var part in Parts(r))
