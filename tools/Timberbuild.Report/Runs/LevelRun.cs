@@ -139,11 +139,10 @@ public static class LevelRun
             LevelLoader.LevelFailed -= LevelFailed;
             try { host.Dispose(); }
             catch (Exception e) when (e is not OutOfMemoryException) { extra.Add($"closing the game failed with {e.GetType().Name}: {e.Message}"); }
-            // The result reads the sinks, so they go last; the file sink is closed here.
+            // After the teardown, whose lines (and errors) belong to this run; closes the log file.
+            Logger.Reset();
         }
-        var result = Result(request, simSeconds, finish, sampler, watch, income, errors, extra, logPath);
-        Logger.Reset();
-        return result;
+        return Result(request, simSeconds, finish, sampler, watch, income, errors, extra, logPath);
     }
 
     private static RunResult Result(RunRequest request, double simSeconds, double? finish, MoneySampler sampler, PurchaseWatch watch,
