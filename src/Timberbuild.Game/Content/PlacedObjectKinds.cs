@@ -12,6 +12,7 @@ using Timberbuild.Game.Stations.MagnetAreas;
 using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Stations.RecycleBins;
 using Timberbuild.Game.Stations.Selling;
+using Timberbuild.Game.Stations.Stashes;
 using Timberbuild.Game.Stations.SwitchPads;
 using Timberbuild.Game.Stations.UpgradePads;
 using Timberbuild.Game.Vehicles;
@@ -48,6 +49,8 @@ public static class PlacedObjectKinds
         Register(new LevelLockPrefab());
         Register(new LumberCarrierPrefab());
         Register(new HouseAuctionPrefab());
+        Register(new StashPrefab());
+        Register(new ForkliftPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>
