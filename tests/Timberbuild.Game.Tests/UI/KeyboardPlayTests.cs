@@ -117,6 +117,15 @@ public class KeyboardPlayTests
         Assert.Equal(1, GameSaveHelper.Instance._SavedData._HarvesterSpeedLevel);
         Assert.Equal(money - price, GameSaveHelper.Instance._SavedData._InGameCurrency);
 
+        // The shop, opened over the pad's panel (by pointer here), takes the focus; closing it hands it back.
+        UIManager.Instance!.ShowShop();
+        host.RunFor(1f);
+        Assert.Equal(HudBuilder.ShopRootName, focus.Panel?.name);
+        Assert.True(focus.Current!.transform.IsChildOf(focus.Panel!));
+        Assert.True(focus.PressBack());
+        host.RunFor(1f);
+        Assert.Same(pad._HarvesterUpgradesPanel, focus.Panel);
+
         Assert.True(focus.PressBack());
         host.RunFor(1f);
         Assert.NotSame(pad._HarvesterUpgradesPanel, focus.Panel);
