@@ -21,7 +21,8 @@ namespace Timberbuild.Engine.UI;
 /// and stay put at the edge.</para>
 /// <para><b>Lifetime.</b> The UI system refreshes the focus at the start of each frame, before navigation and
 /// clicks: when the top-most panel changes, the focus moves to the new panel's first button other than its back
-/// button (and is cleared when
+/// button, or back to the button it had when the panel it returns to was covered (the one now in its place if
+/// that one went away meanwhile; it is cleared when
 /// the last panel closes); a focused button that can no longer be pressed passes the focus to the candidate now
 /// at its place in the order. A pointer going down hides the ring and, outside a panel, drops the focus; any
 /// navigation step shows the ring again (the first step after a pointer only shows where the focus is).
@@ -32,6 +33,8 @@ public sealed class FocusNavigator
     private readonly UiSystem ui;
     private readonly List<Button> candidates = new();
     private readonly List<Button> scratch = new();
+    // The focus each covered panel had when another opened over it, so closing the cover hands it back.
+    private readonly List<(Transform Panel, Button Button)> covered = new();
     private Transform? scope;
     private bool scopeModal;
     private Button? current;
@@ -139,6 +142,14 @@ public sealed class FocusNavigator
         if (!ReferenceEquals(panel, Panel))
         {
             if (panel is null) return null;
+            for (int i = 0; i < covered.Count; i++)
+            {
+                if (!ReferenceEquals(covered[i].Panel, panel) || !EngineObject.IsAlive(covered[i].Button)) continue;
+                var back = covered[i].Button;
+                if (IsCandidate(back, panel)) return back;
+                int at = IndexInOrder(back, panel);
+                return candidates.Count == 0 ? null : candidates[Math.Min(at, candidates.Count - 1)];
+            }
             Collect(panel, scratch);
             return FirstToFocus(scratch);
         }
@@ -161,15 +172,30 @@ public sealed class FocusNavigator
         var (panel, modal) = FindTopPanel();
         if (!ReferenceEquals(panel, Panel))
         {
+            var left = Panel;
+            var had = Current;
+            ForgetClosedPanels();
+            if (left is not null && had is not null && IsOpen(left)) Remember(left, had);
             scope = panel;
             scopeModal = modal;
             if (panel is null)
             {
+                covered.Clear();
                 current = null;
                 return;
             }
-            Collect(panel, candidates);
-            current = FirstToFocus(candidates);
+            var back = TakeRemembered(panel);
+            if (back is null)
+            {
+                Collect(panel, candidates);
+                current = FirstToFocus(candidates);
+                return;
+            }
+            current = back;
+            if (IsCandidate(back, panel)) return;
+            // It went away under the cover (a skin just bought): the focus goes to the button now in its place.
+            int at = IndexInOrder(back, panel);
+            current = candidates.Count == 0 ? null : candidates[Math.Min(at, candidates.Count - 1)];
             return;
         }
         scopeModal = modal;
@@ -186,6 +212,40 @@ public sealed class FocusNavigator
         int place = IndexInOrder(focused, panel);
         Collect(panel, candidates);
         current = candidates.Count == 0 ? null : candidates[Math.Min(place, candidates.Count - 1)];
+    }
+
+    // A panel is open while any of its buttons is shown; one that closed under a cover reopens on its first button.
+    private bool IsOpen(Transform panel)
+    {
+        if (!EngineObject.IsAlive(panel) || !panel.gameObject.activeInHierarchy) return false;
+        var buttons = ui.RegisteredButtons;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].isActiveAndEnabled && buttons[i].transform.IsChildOf(panel) && UiSystem.IsShown(buttons[i])) return true;
+        return false;
+    }
+
+    private void ForgetClosedPanels()
+    {
+        for (int i = covered.Count - 1; i >= 0; i--)
+            if (!IsOpen(covered[i].Panel)) covered.RemoveAt(i);
+    }
+
+    private void Remember(Transform panel, Button button)
+    {
+        TakeRemembered(panel);
+        covered.Add((panel, button));
+    }
+
+    private Button? TakeRemembered(Transform panel)
+    {
+        for (int i = 0; i < covered.Count; i++)
+        {
+            if (!ReferenceEquals(covered[i].Panel, panel)) continue;
+            var b = covered[i].Button;
+            covered.RemoveAt(i);
+            return EngineObject.IsAlive(b) ? b : null;
+        }
+        return null;
     }
 
     // Where a button that dropped out stood in the order it left: the number of candidates read before it.
@@ -221,6 +281,9 @@ public sealed class FocusNavigator
             float along = Vector2.Dot(d, direction);
             if (along <= 0.5f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Far more sideways than ahead is not that way: the edge of a row stays put rather than jumping to a
+            // corner button a long way up.
+            if (across > 2f * along) continue;
             // Straight ahead beats diagonally near: a step sideways counts twice.
             float score = along + 2f * across;
             if (score < bestScore)

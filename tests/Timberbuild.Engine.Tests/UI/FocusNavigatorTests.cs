@@ -106,6 +106,24 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void AnArrowAtTheEndOfARowStaysRatherThanJumpingToAFarCornerButton()
+    {
+        using var host = new TestHost();
+        var panel = UiFixture.Veil(UiFixture.Canvas().transform, "Shop");
+        UiFixture.Button(panel.transform, "Left", new Vector2(-150f, 0f));
+        UiFixture.Button(panel.transform, "Right", new Vector2(150f, 0f));
+        UiFixture.Button(panel.transform, "Close", new Vector2(250f, 700f)).isBackButton = true;
+        Open(host);
+        host.Navigate(UiNavigation.Right);
+        Assert.Equal("Right", Focused(host));
+
+        host.Navigate(UiNavigation.Right);
+        Assert.Equal("Right", Focused(host));
+        host.Navigate(UiNavigation.Up);
+        Assert.Equal("Close", Focused(host));
+    }
+
+    [Fact]
     public void SubmitClicksTheFocusedButtonOnly()
     {
         using var host = new TestHost();
@@ -170,7 +188,7 @@ public class FocusNavigatorTests
     {
         using var host = new TestHost();
         var canvas = UiFixture.Canvas().transform;
-        new Grid(canvas, "Menu");
+        var grid = new Grid(canvas, "Menu");
         Open(host);
         host.Navigate(UiNavigation.Next);
         var dialog = UiFixture.Veil(canvas, "Dialog");
@@ -192,6 +210,22 @@ public class FocusNavigatorTests
         dialog.gameObject.SetActive(false);
         host.RunFrames(1);
         Assert.Equal("Menu", host.Runtime.UI.Focus.Panel?.name);
+        Assert.Equal("B", Focused(host));
+
+        // A button that went away under the cover hands the focus to the one now in its place.
+        dialog.gameObject.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal("No", Focused(host));
+        grid.Buttons["B"].gameObject.SetActive(false);
+        dialog.gameObject.SetActive(false);
+        host.RunFrames(1);
+        Assert.Equal("C", Focused(host));
+
+        // A panel that closes and opens again starts over on its first button.
+        grid.Panel.gameObject.SetActive(false);
+        host.RunFrames(1);
+        grid.Panel.gameObject.SetActive(true);
+        host.RunFrames(1);
         Assert.Equal("A", Focused(host));
     }
 
