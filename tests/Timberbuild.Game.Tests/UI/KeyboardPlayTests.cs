@@ -132,6 +132,30 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void TheStashOrdersTakeTheFocusWhileTheArrowsStillDriveAndTabAndEnterGiveOneOrder()
+    {
+        using var host = Playing();
+        var ui = UIManager.Instance!;
+        int placed = 0, taken = 0;
+        ui.ShowStashActionPanel(() => placed++, () => taken++);
+        host.RunFrames(2);
+
+        var focus = host.Runtime.UI.Focus;
+        Assert.Same(ui._StashActionPanel!.transform, focus.Panel);
+        Assert.False(focus.IsModal);
+        Assert.Same(ui._StashPlaceMatBtn, focus.Current);
+        TabTo(host, ui._StashTakeMatBtn!.name);
+        host.Navigate(UiNavigation.Submit);
+        host.RunFrames(1);
+        Assert.Equal((0, 1), (placed, taken));
+
+        ui.HideStashActionPanel();
+        host.RunFrames(2);
+        Assert.Null(focus.Panel);
+        Assert.Null(focus.Current);
+    }
+
+    [Fact]
     public void TheLevelCompleteScreenTakesTheFocusOnItsContinueButton()
     {
         using var host = Playing();
