@@ -8,6 +8,7 @@ using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Stations.UpgradePads;
+using Timberbuild.Game.Tests.Stations.Auctions;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.UI;
 using Timberbuild.Game.Vehicles;
@@ -153,6 +154,27 @@ public class KeyboardPlayTests
         host.RunFrames(2);
         Assert.Null(focus.Panel);
         Assert.Null(focus.Current);
+    }
+
+    [Fact]
+    public void AnAuctionOfferOpensOnAcceptAndTheBackKeyRejectsIt()
+    {
+        using var host = new GameTestHost();
+        var level = AuctionLevel.Create(host);
+        // The fixture puts the game in play without the tap, so the start screen is put away by hand.
+        level.Hud._StartScreen!.SetActive(false);
+        level.CompleteAndWaitForOffer(host);
+        host.RunFrames(2);
+        var focus = host.Runtime.UI.Focus;
+        Assert.True(ReferenceEquals(level.Hud._SellUIParent!.transform, focus.Panel), $"panel {focus.Panel?.name}, focus {focus.Current?.name}, candidates {string.Join(", ", focus.Candidates.Select(c => c.name))}");
+        Assert.Same(level.Hud._AcceptBtn, focus.Current);
+
+        Assert.True(focus.PressBack());
+        host.RunFrames(1);
+        Assert.False(level.Auction.IsOfferOpen);
+        Assert.False(level.Auction.IsSold);
+        Assert.True(host.RunUntil(() => level.Auction.IsOfferOpen, 10), "no second offer came");
+        Assert.Equal(1, level.Auction.charIndex);
     }
 
     [Fact]
