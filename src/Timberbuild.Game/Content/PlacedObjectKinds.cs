@@ -14,6 +14,7 @@ using Timberbuild.Game.Stations.RecycleBins;
 using Timberbuild.Game.Stations.Selling;
 using Timberbuild.Game.Stations.SwitchPads;
 using Timberbuild.Game.Stations.UpgradePads;
+using Timberbuild.Game.Tutorials;
 using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Content;
@@ -48,6 +49,8 @@ public static class PlacedObjectKinds
         Register(new LevelLockPrefab());
         Register(new LumberCarrierPrefab());
         Register(new HouseAuctionPrefab());
+        Register(new MainTutorialPrefab());
+        Register(new CartTutorialPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>
