@@ -38,6 +38,7 @@ public sealed class Autopilot : MonoBehaviour
         goals.Add(new AnswerPanelGoal());
         goals.Add(new AuctionGoal());
         goals.Add(new SwitchVehicleGoal());
+        goals.Add(new ShopGoal());
         goals.Add(new SellLogsGoal());
         goals.Add(new BuyPlotGoal());
         goals.Add(new BuyFactoryGoal());

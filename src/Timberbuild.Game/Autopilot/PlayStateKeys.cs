@@ -16,7 +16,7 @@ namespace Timberbuild.Game.Autopilot;
 /// record and <c>locksOpened</c> from every lock's (<see cref="SaveTally"/>); <c>auctionIncome</c> since the start;
 /// <c>materialsDelivered</c>, <c>vehicleSwitches</c> and <c>income</c> (by source) since the process started
 /// (<see cref="PlayTally"/>); <c>activeVehicle</c> "Harvester" or "Truck"; <c>levelsCompleted</c> (scene names, from
-/// the saved flags) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
+/// the saved flags); <c>skins</c> (the saved skin of each harvester model: <c>harvester</c>, <c>secondLevelHarvester</c>) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
 /// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought). Outside a level (no record loaded) they are null.
 /// </remarks>
 public static class PlayStateKeys
@@ -39,6 +39,7 @@ public static class PlayStateKeys
         dump.Add("income", static () => Income());
         dump.Add("auctionIncome", static () => PlayTally.Income(IncomeSource.Auctions));
         dump.Add("levelsCompleted", static () => LevelsCompleted());
+        dump.Add("skins", static () => Skins());
         var visited = new List<string>();
         if (Runtime.HasCurrent) Runtime.Current.Scenes.SceneLoaded += scene => visited.Add(scene.name);
         dump.Add("scenesVisited", () => new JsonArray(visited.Select(static n => (JsonNode?)n).ToArray()));
@@ -53,6 +54,11 @@ public static class PlayStateKeys
         var helper = GameSaveHelper.Instance;
         return EngineObject.IsAlive(helper) && helper.IsLoaded ? helper._SavedData : null;
     }
+
+    // The skin each harvester model wears, as saved: what the next scene start puts on.
+    private static JsonNode? Skins() => Record() is { } r
+        ? new JsonObject { ["harvester"] = r._FirstHarvesterSkinSelected?._ContentID, ["secondLevelHarvester"] = r._SecondHarvesterSkinSelected?._ContentID }
+        : null;
 
     private static SaveTally? Tally() => Runtime.HasCurrent ? SaveTally.Of(Runtime.Current.Save) : null;
 

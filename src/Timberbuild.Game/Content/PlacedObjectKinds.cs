@@ -12,6 +12,7 @@ using Timberbuild.Game.Stations.MagnetAreas;
 using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Stations.RecycleBins;
 using Timberbuild.Game.Stations.Selling;
+using Timberbuild.Game.Stations.Stashes;
 using Timberbuild.Game.Stations.SwitchPads;
 using Timberbuild.Game.Stations.UpgradePads;
 using Timberbuild.Game.Tutorials;
@@ -49,6 +50,8 @@ public static class PlacedObjectKinds
         Register(new LevelLockPrefab());
         Register(new LumberCarrierPrefab());
         Register(new HouseAuctionPrefab());
+        Register(new StashPrefab());
+        Register(new ForkliftPrefab());
         Register(new MainTutorialPrefab());
         Register(new CartTutorialPrefab());
     }

@@ -210,7 +210,7 @@ public static partial class HudBuilder
             for (int i = 0; i < n; i++)
             {
                 var look = model.Skins[i];
-                var row = SkinCard(section.transform, new Vector2((i - (n - 1) / 2f) * CardPitch, -86f), look, model.Vehicle);
+                var row = SkinCard(section.transform, new Vector2((i - (n - 1) / 2f) * CardPitch, -86f), look, model.SecondLevel);
                 rows.Add(row);
                 if (look.Id == model.Default)
                 {

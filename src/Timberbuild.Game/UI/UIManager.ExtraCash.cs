@@ -90,7 +90,7 @@ public partial class UIManager
 
     private void GrantExtraCash(int amount)
     {
-        AddMoney(amount, true);
+        PlayTally.AddIncome(IncomeSource.Rewards, AddMoney(amount, true));
         AddMoneyFeedback(amount, true);
         var helper = GameSaveHelper.Instance;
         if (EngineObject.IsAlive(helper)) helper.SaveData();

@@ -30,6 +30,8 @@ public class AutopilotFinishesLevelOneTests
         // The fence across the north road, the road behind it and the gate opened on the way.
         Assert.Equal(3, tally.LocksOpened);
         Assert.True(PlayTally.Income(IncomeSource.Auctions) > 0);
+        // On the way it visited the shop and dressed the harvester in the first skin it had to unlock.
+        Assert.Contains("\"_FirstHarvesterSkinSelected\":{\"_ContentID\":\"H1_Forest\"", host.Runtime.Save.GetRawJson(DataStrings._GameSaveHelperScript), StringComparison.Ordinal);
         Assert.Empty(host.Log.Errors);
     }
 }

@@ -1,6 +1,11 @@
-using Timberbuild.Game.Core;
-
 namespace Timberbuild.Game.Progression.Skins;
 
-/// <summary>The skins of one vehicle model: which model of the shop (1 or 2) it is, the vehicle it dresses, its section title and its default skin.</summary>
-public sealed record SkinModel(int Model, VehicleType Vehicle, string Title, string Default, IReadOnlyList<SkinLook> Skins);
+/// <summary>
+/// The skins of one harvester model: model 1 dresses the first-level harvester, model 2 the second-level one
+/// (the harvester whose upgrade tracks are the second-level ones); its section title and its default skin.
+/// </summary>
+public sealed record SkinModel(int Model, string Title, string Default, IReadOnlyList<SkinLook> Skins)
+{
+    /// <summary>True for the model of the second-level harvester.</summary>
+    public bool SecondLevel => Model == 2;
+}

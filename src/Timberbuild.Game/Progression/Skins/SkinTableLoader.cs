@@ -1,15 +1,15 @@
 using System.Globalization;
 using Timberbuild.Engine.Rendering;
-using Timberbuild.Game.Core;
 
 namespace Timberbuild.Game.Progression.Skins;
 
 /// <summary>Reads the shared skin table (levels/tables/skins.json).</summary>
 /// <remarks>
-/// <para>The file is <c>{"models": [{"model": 1, "vehicle": "Harvester", "title": "Harvester", "default": "H1_Classic",
+/// <para>The file is <c>{"models": [{"model": 1, "title": "Harvester", "default": "H1_Classic",
 /// "skins": [{"id": "H1_Classic", "name": "Classic", "body": "#FFB81F", "trim": "#388C40", "stripe": "#2B2B2E",
 /// "cap": "#9EA3AD"}, …]}, …]}</c>, colours as <c>#RRGGBB</c>.</para>
-/// <para>Models are numbered 1 and 2 (the shop's two card lists), each once and for a different vehicle;
+/// <para>Models are numbered 1 (the first-level harvester) and 2 (the second-level harvester), each once: the
+/// shop's two card lists;
 /// every model has one to four skins and its default among them; skin ids are unique across the table, since
 /// the saved choice names only the id. Any fault is an <see cref="InvalidDataException"/> naming the file and
 /// the entry: a level cannot be built from a broken table.</para>
@@ -42,23 +42,20 @@ public static class SkinTableLoader
             if (m is null) throw new InvalidDataException($"{where}: a model is null.");
             string at = $"{where}, model {m.Model.ToString(CultureInfo.InvariantCulture)}";
             if (m.Model is not (1 or 2)) throw new InvalidDataException($"{at}: \"model\" must be 1 or 2.");
-            if (m.Vehicle is not { } vehicle || !Enum.IsDefined(vehicle)) throw new InvalidDataException($"{at}: \"vehicle\" must name a vehicle (Harvester or Truck).");
-            foreach (var other in built)
-            {
-                if (other.Model == m.Model) throw new InvalidDataException($"{at}: the model appears twice.");
-                if (other.Vehicle == vehicle) throw new InvalidDataException($"{at}: model {other.Model} already dresses the {vehicle}.");
-            }
+            if (built.Exists(other => other.Model == m.Model)) throw new InvalidDataException($"{at}: the model appears twice.");
             if (m.Skins is not { Count: > 0 and <= MaxSkinsPerModel } skins) throw new InvalidDataException($"{at}: \"skins\" needs one to {MaxSkinsPerModel} skins.");
             var looks = new List<SkinLook>();
             foreach (var s in skins) looks.Add(Look(s, at, ids));
             if (string.IsNullOrEmpty(m.Default) || !looks.Exists(l => l.Id == m.Default))
                 throw new InvalidDataException($"{at}: the default skin '{m.Default}' is not one of its skins.");
-            built.Add(new SkinModel(m.Model, vehicle, string.IsNullOrWhiteSpace(m.Title) ? vehicle.ToString() : m.Title, m.Default, looks));
+            built.Add(new SkinModel(m.Model, string.IsNullOrWhiteSpace(m.Title) ? DefaultTitle(m.Model) : m.Title, m.Default, looks));
         }
         if (built.Count != 2) throw new InvalidDataException($"{where}: needs both models, 1 and 2 (the shop shows two lists of cards).");
         built.Sort(static (a, b) => a.Model.CompareTo(b.Model));
         return new SkinTable(name, built);
     }
+
+    private static string DefaultTitle(int model) => model == 2 ? "Big Harvester" : "Harvester";
 
     private static SkinLook Look(SkinFile? s, string at, HashSet<string> ids)
     {
@@ -90,7 +87,6 @@ public static class SkinTableLoader
     private sealed class ModelFile
     {
         public int Model { get; set; }
-        public VehicleType? Vehicle { get; set; }
         public string? Title { get; set; }
         public string? Default { get; set; }
         public List<SkinFile?>? Skins { get; set; }

@@ -1,6 +1,5 @@
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Rendering;
-using Timberbuild.Game.Core;
 using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Progression.Skins;
@@ -9,8 +8,9 @@ namespace Timberbuild.Game.Progression.Skins;
 public static class SkinsBuilder
 {
     /// <summary>
-    /// The skins manager with one skin per table entry whose vehicle is in the scene; each skin repaints every
-    /// skin part the vehicle has, one material per part shared by its renderers.
+    /// The skins manager with the skins of the harvester model the scene holds (first- or second-level); each
+    /// skin repaints every skin part the harvester has, one material per part shared by its renderers. A
+    /// selection of the other model then finds no skin here and leaves the look alone.
     /// </summary>
     public static SkinsManager Build(Transform? parent, SkinTable table, IEnumerable<VehicleControllerBase> vehicles)
     {
@@ -21,7 +21,7 @@ public static class SkinsBuilder
         var manager = go.AddComponent<SkinsManager>();
         foreach (var model in table.Models)
         {
-            var parts = PartsOf(model.Vehicle, vehicles);
+            var parts = PartsOf(model, vehicles);
             if (parts is null) continue;
             foreach (var look in model.Skins) manager._Harvester_Skins.Add(Skin(look, parts));
         }
@@ -46,13 +46,12 @@ public static class SkinsBuilder
         return skin;
     }
 
-    private static SkinParts? PartsOf(VehicleType vehicle, IEnumerable<VehicleControllerBase> vehicles)
+    private static SkinParts? PartsOf(SkinModel model, IEnumerable<VehicleControllerBase> vehicles)
     {
         foreach (var v in vehicles)
         {
             if (!EngineObject.IsAlive(v)) continue;
-            bool match = vehicle == VehicleType.Harvester ? v is PlayerHarvesterController : v is PlayerTruckController;
-            if (match) return v.GetComponent<SkinParts>();
+            if (v is PlayerHarvesterController h && h.UsesSecondLevelTracks == model.SecondLevel) return v.GetComponent<SkinParts>();
         }
         return null;
     }

@@ -28,7 +28,7 @@ public static class HouseCatalog
     private static Dictionary<string, HouseModel> Create()
     {
         var models = new Dictionary<string, HouseModel>(StringComparer.Ordinal);
-        foreach (var m in new[] { SmallCottage(), TimberCottage(), FamilyHouse() }) models.Add(m.Name, m);
+        foreach (var m in new[] { SmallCottage(), TimberCottage(), FamilyHouse(), StoneCottage(), StoneHouse() }) models.Add(m.Name, m);
         return models;
     }
 
@@ -68,6 +68,33 @@ public static class HouseCatalog
             .WallCourses().Gable(front: true).Gable(front: false).Chimney(inTwoPieces: true)
             .FloorBoards(3).Door().Shutters().FlowerBoxes().PorchDeck().PorchPosts()
             .PorchRoof().RoofBoards(5).Ridge()
+            .RoofFrame(RoofFrame)
+            .Build();
+
+    // The small cottage on concrete: 15 bricks, 15 planks and 14 cement pieces (plinth, six sills, step and path).
+    private static HouseModel StoneCottage() =>
+        new HouseSketch("Cottage_C", width: 7f, depth: 6f, courses: 3, courseHeight: 0.9f, rise: 1.7f)
+            .Window(Side.Front, -2f, 0.9f).Window(Side.Front, 2f, 0.9f)
+            .Window(Side.Right, 0f, 0.9f).Window(Side.Left, 0f, 0.9f)
+            .Window(Side.Back, -1.8f, 0.9f).Window(Side.Back, 1.8f, 0.9f)
+            .WallCourses().Gable(front: true).Gable(front: false).Chimney()
+            .FloorBoards(4).Door().Shutters().PorchDeck()
+            .RoofBoards(2).Ridge()
+            .ConcreteWork()
+            .RoofFrame(RoofFrame)
+            .Build();
+
+    // The family house on concrete: 20 bricks, 24 planks and 22 cement pieces (plinth, seven sills and lintels, step and path).
+    private static HouseModel StoneHouse() =>
+        new HouseSketch("House_C", width: 9f, depth: 7f, courses: 4, courseHeight: 0.8f, rise: 2f)
+            .Window(Side.Front, -2.7f, 1f, 1.1f, 1.1f).Window(Side.Front, 2.7f, 1f, 1.1f, 1.1f)
+            .Window(Side.Right, -1.4f, 1f, 1.1f).Window(Side.Right, 1.4f, 1f, 1.1f)
+            .Window(Side.Left, 0f, 1f, 1.1f)
+            .Window(Side.Back, -2.5f, 1f, 1.1f).Window(Side.Back, 2.5f, 1f, 1.1f)
+            .WallCourses().Gable(front: true).Gable(front: false).Chimney(inTwoPieces: true)
+            .FloorBoards(3).Door().Shutters().FlowerBoxes().PorchDeck().PorchPosts()
+            .PorchRoof().RoofBoards(5).Ridge()
+            .ConcreteWork(lintels: true)
             .RoofFrame(RoofFrame)
             .Build();
 }

@@ -287,6 +287,41 @@ internal sealed class HouseSketch
         return this;
     }
 
+    /// <summary>
+    /// Concrete work, in cement: a plinth round the foot of the walls (front, right, back, left), a sill under
+    /// every window (with a lintel over it when asked), a step before the door and a path of slabs leading to it.
+    /// </summary>
+    public HouseSketch ConcreteWork(bool lintels = false, int pathSlabs = 3)
+    {
+        const float t = WallThickness, band = 0.3f, lip = 0.08f;
+        Add(UsableItemType.CementBag, "Plinth_Front", new Vector3(0f, band / 2f, -D / 2f + t / 2f), [Concrete(new Vector3(W + 2f * lip, band, t + 2f * lip))]);
+        Add(UsableItemType.CementBag, "Plinth_Right", new Vector3(W / 2f - t / 2f, band / 2f, 0f), [Concrete(new Vector3(t + 2f * lip, band, D - 2f * t))]);
+        Add(UsableItemType.CementBag, "Plinth_Back", new Vector3(0f, band / 2f, D / 2f - t / 2f), [Concrete(new Vector3(W + 2f * lip, band, t + 2f * lip))]);
+        Add(UsableItemType.CementBag, "Plinth_Left", new Vector3(-W / 2f + t / 2f, band / 2f, 0f), [Concrete(new Vector3(t + 2f * lip, band, D - 2f * t))]);
+        foreach (var w in windows) WindowStone(w, "Sill", w.Bottom - 0.06f);
+        if (lintels)
+            foreach (var w in windows) WindowStone(w, "Lintel", w.Bottom + w.Height + 0.07f);
+        float front = -D / 2f - 1.5f;
+        Add(UsableItemType.CementBag, "Step", new Vector3(0f, 0.06f, front - 0.25f), [Concrete(new Vector3(1.8f, 0.12f, 0.5f))]);
+        for (int i = 0; i < pathSlabs; i++)
+            Add(UsableItemType.CementBag, $"PathSlab_{i}", new Vector3(0f, 0.02f, front - 0.9f - i * 0.75f),
+                [new HouseShape(HouseShapeKind.Box, i % 2 == 0 ? ConcreteColor : ConcreteDarkColor, Vector3.Zero, new Vector3(1.3f, 0.04f, 0.62f))]);
+        return this;
+    }
+
+    private static readonly Color ConcreteColor = new(0.8f, 0.79f, 0.76f);
+    private static readonly Color ConcreteDarkColor = new(0.7f, 0.69f, 0.66f);
+
+    private static HouseShape Concrete(Vector3 size) => new(HouseShapeKind.Box, ConcreteColor, Vector3.Zero, size);
+
+    // A slab of stone standing proud of the wall under or over a window.
+    private void WindowStone(Opening w, string kind, float y)
+    {
+        var (outward, across) = Axes(w.Side);
+        var origin = AlongPoint(w.Side, w.Along, y, 0f) + outward * (WallThickness / 2f + 0.05f);
+        Add(UsableItemType.CementBag, FormattableString.Invariant($"{kind}_{w.Side}_{w.Along:0.#}"), origin, [Concrete(Flat(across, w.Width + 0.3f, 0.1f, 0.16f))]);
+    }
+
     private HouseShape RidgeShape() =>
         new(HouseShapeKind.Box, HouseColors.RoofDark, new Vector3(0f, H + Rise + 0.06f, 0f), new Vector3(0.34f, 0.34f, D + 2f * Overhang + 0.1f), new Vector3(0f, 0f, 45f));
 

@@ -26,7 +26,7 @@ public partial class ShopManager
             }
             var ui = Ui();
             if (ui is null) return;
-            ui.AddMoney(_MoneyPerRV, true);
+            PlayTally.AddIncome(IncomeSource.Rewards, ui.AddMoney(_MoneyPerRV, true));
             ui.AddMoneyFeedback(_MoneyPerRV, true);
             SaveRecord();
         });
@@ -73,7 +73,7 @@ public partial class ShopManager
         var ui = Ui();
         if (ui is not null)
         {
-            ui.AddMoney(amount, false);
+            PlayTally.AddIncome(IncomeSource.Rewards, ui.AddMoney(amount, false));
             ui.AddMoneyFeedback(amount, false);
         }
         if (_MoneyFeedbackCountTxt is not null) _MoneyFeedbackCountTxt.text = MoneyPackShopItem.AmountText(amount);

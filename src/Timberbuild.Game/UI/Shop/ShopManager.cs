@@ -81,7 +81,20 @@ public partial class ShopManager : MonoBehaviour
 
     public void OnSaveFileLoaded() => InitializeSkins();
 
-    public void OpenShop() => ScalePanel(1f);
+    /// <summary>
+    /// Grows the shop in, drawn over every HUD panel: a station's panel built after the HUD (the upgrade pad's,
+    /// a plot's) would otherwise cover it and take its taps. Only the no-video message stays above it.
+    /// </summary>
+    public void OpenShop()
+    {
+        if (EngineObject.IsAlive(_MainShopPanel))
+        {
+            _MainShopPanel.transform.SetAsLastSibling();
+            if (Ui() is { _NoAdsFeedback: { } noAds } && EngineObject.IsAlive(noAds) && noAds.transform.parent == _MainShopPanel.transform.parent)
+                noAds.transform.SetAsLastSibling();
+        }
+        ScalePanel(1f);
+    }
 
     public void CloseShop() => ScalePanel(0f);
 

@@ -28,7 +28,7 @@ internal static class ShopWidgets
     public static string PackButtonName(int index) => "MoneyPack" + index.ToString(CultureInfo.InvariantCulture) + "Btn";
 
     /// <summary>A card of one skin with its three looks wired to its row component; starts locked.</summary>
-    public static HarvesterSkinItem SkinCard(Transform parent, Vector2 position, SkinLook look, VehicleType vehicle)
+    public static HarvesterSkinItem SkinCard(Transform parent, Vector2 position, SkinLook look, bool secondLevel)
     {
         var card = Plate(look.Id, parent, new Vector2(0.5f, 1f), position, SkinCardSize, "rounded", CardColor, raycast: false);
         var item = card.AddComponent<HarvesterSkinItem>();
@@ -36,7 +36,7 @@ internal static class ShopWidgets
 
         var swatch = Element("Swatch", card.transform, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(184f, 150f));
         Shape(swatch, "rounded", new Color(0.86f, 0.93f, 0.97f));
-        VehicleSwatch(swatch.transform, look, vehicle);
+        VehicleSwatch(swatch.transform, look, secondLevel);
         Caption("Name", card.transform, look.Name, 40, new Vector2(0f, -20f), 200f, Ink);
 
         var locked = Stretch("LockedObj", card.transform);
@@ -96,10 +96,10 @@ internal static class ShopWidgets
         return button;
     }
 
-    /// <summary>A side view of the vehicle painted in the skin's colours, facing right.</summary>
-    public static void VehicleSwatch(Transform swatch, SkinLook look, VehicleType vehicle)
+    /// <summary>A side view of the harvester painted in the skin's colours, facing right; the second-level one is longer, with twin saws and four wheels.</summary>
+    public static void VehicleSwatch(Transform swatch, SkinLook look, bool secondLevel)
     {
-        if (vehicle == VehicleType.Truck) TruckSwatch(swatch, look);
+        if (secondLevel) BigHarvesterSwatch(swatch, look);
         else HarvesterSwatch(swatch, look);
     }
 
@@ -111,20 +111,25 @@ internal static class ShopWidgets
         Box(s, "Cab", "rounded", look.Body, new Vector2(26f, 88f), new Vector2(58f, 52f));
         Box(s, "Window", "rounded", Window, new Vector2(34f, 94f), new Vector2(32f, 26f));
         Box(s, "Roof", "rect", look.Trim, new Vector2(26f, 116f), new Vector2(66f, 8f));
-        Box(s, "Saw", "circle", new Color(0.85f, 0.87f, 0.9f), new Vector2(76f, 44f), new Vector2(30f, 30f));
+        Box(s, "Saw", "circle", Blade, new Vector2(76f, 44f), new Vector2(30f, 30f));
         for (int i = 0; i < 3; i++) Wheel(s, i, new Vector2(-56f + i * 48f, 28f), 40f, look.Cap);
     }
 
-    private static void TruckSwatch(Transform s, SkinLook look)
+    private static void BigHarvesterSwatch(Transform s, SkinLook look)
     {
-        Box(s, "Chassis", "rect", new Color(0.46f, 0.48f, 0.52f), new Vector2(-4f, 40f), new Vector2(160f, 12f));
-        Box(s, "Bed", "rect", new Color(0.55f, 0.36f, 0.2f), new Vector2(-34f, 52f), new Vector2(100f, 14f));
-        Box(s, "Cab", "rounded", look.Body, new Vector2(48f, 72f), new Vector2(60f, 70f));
-        Box(s, "Window", "rounded", Window, new Vector2(56f, 86f), new Vector2(34f, 26f));
-        Box(s, "Stripe", "rect", look.Stripe, new Vector2(48f, 56f), new Vector2(60f, 7f));
-        Box(s, "Roof", "rect", look.Trim, new Vector2(48f, 106f), new Vector2(64f, 8f));
-        for (int i = 0; i < 3; i++) Wheel(s, i, new Vector2(-58f + i * (i == 2 ? 52f : 34f), 28f), 38f, look.Cap);
+        Box(s, "Body", "rounded", look.Body, new Vector2(-10f, 50f), new Vector2(164f, 50f));
+        Box(s, "Skirt", "rect", look.Trim, new Vector2(-10f, 40f), new Vector2(170f, 10f));
+        Box(s, "Stripe", "rect", look.Stripe, new Vector2(-10f, 60f), new Vector2(164f, 6f));
+        Box(s, "Stripe2", "rect", look.Stripe, new Vector2(-10f, 70f), new Vector2(164f, 6f));
+        Box(s, "Cab", "rounded", look.Body, new Vector2(18f, 96f), new Vector2(64f, 60f));
+        Box(s, "Window", "rounded", Window, new Vector2(26f, 102f), new Vector2(38f, 30f));
+        Box(s, "Roof", "rect", look.Trim, new Vector2(18f, 128f), new Vector2(72f, 9f));
+        Box(s, "Saw", "circle", Blade, new Vector2(78f, 36f), new Vector2(28f, 28f));
+        Box(s, "Saw2", "circle", Blade, new Vector2(78f, 62f), new Vector2(28f, 28f));
+        for (int i = 0; i < 4; i++) Wheel(s, i, new Vector2(-66f + i * 38f, 26f), 34f, look.Cap);
     }
+
+    private static readonly Color Blade = new(0.85f, 0.87f, 0.9f);
 
     private static void Wheel(Transform s, int index, Vector2 centre, float size, Color cap)
     {

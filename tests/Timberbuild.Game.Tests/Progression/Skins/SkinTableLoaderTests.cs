@@ -1,4 +1,3 @@
-using Timberbuild.Game.Core;
 using Timberbuild.Game.Progression.Skins;
 using Timberbuild.Game.Tests.UI.Shop;
 
@@ -8,8 +7,8 @@ public class SkinTableLoaderTests
 {
     private const string Skin = "{\"id\": \"ID\", \"name\": \"N\", \"body\": \"#102030\", \"trim\": \"#FFFFFF\", \"stripe\": \"#000000\", \"cap\": \"#808080\"}";
 
-    private static string Model(int model, string vehicle, string defaultId, params string[] ids)
-        => $"{{\"model\": {model}, \"vehicle\": \"{vehicle}\", \"title\": \"T\", \"default\": \"{defaultId}\", \"skins\": [{string.Join(", ", ids.Select(id => Skin.Replace("ID", id)))}]}}";
+    private static string Model(int model, string defaultId, params string[] ids)
+        => $"{{\"model\": {model}, \"title\": \"T\", \"default\": \"{defaultId}\", \"skins\": [{string.Join(", ", ids.Select(id => Skin.Replace("ID", id)))}]}}";
 
     private static string Table(params string[] models) => $"{{\"models\": [{string.Join(", ", models)}]}}";
 
@@ -19,7 +18,7 @@ public class SkinTableLoaderTests
         var table = SkinTableLoader.Load(RepoLevels.Tables, SkinTableLoader.DefaultName);
 
         Assert.Equal([1, 2], table.Models.Select(m => m.Model));
-        Assert.Equal([VehicleType.Harvester, VehicleType.Truck], table.Models.Select(m => m.Vehicle));
+        Assert.Equal([false, true], table.Models.Select(m => m.SecondLevel));
         Assert.Equal(["H1_Classic", "H1_Forest", "H1_Sunset", "H1_Gold"], table.Model(1)!.Skins.Select(s => s.Id));
         Assert.Equal(["H2_Classic", "H2_Arctic", "H2_Lava", "H2_Chrome"], table.Model(2)!.Skins.Select(s => s.Id));
         Assert.Equal(["H1_Classic", "H2_Classic"], table.Models.Select(m => m.Default));
@@ -30,7 +29,7 @@ public class SkinTableLoaderTests
     [Fact]
     public void ColoursAreReadAsHexRgb()
     {
-        var table = SkinTableLoader.Parse("t", Table(Model(1, "Harvester", "A", "A"), Model(2, "Truck", "B", "B")));
+        var table = SkinTableLoader.Parse("t", Table(Model(1, "A", "A"), Model(2, "B", "B")));
 
         var look = table.Model(1)!.Skins[0];
         Assert.Equal(0x10 / 255f, look.Body.r, 5);
@@ -42,16 +41,16 @@ public class SkinTableLoaderTests
     [InlineData("""{"models": []}""", "needs at least one model")]
     [InlineData("""{"models": [MODEL1]}""", "needs both models")]
     [InlineData("""{"models": [MODEL1, MODEL1]}""", "appears twice")]
-    [InlineData("""{"models": [MODEL1, {"model": 2, "vehicle": "Harvester", "default": "B", "skins": [SKIN_B]}]}""", "already dresses the Harvester")]
-    [InlineData("""{"models": [MODEL1, {"model": 3, "vehicle": "Truck", "default": "B", "skins": [SKIN_B]}]}""", "must be 1 or 2")]
-    [InlineData("""{"models": [MODEL1, {"model": 2, "vehicle": "Truck", "default": "X", "skins": [SKIN_B]}]}""", "default skin 'X'")]
-    [InlineData("""{"models": [MODEL1, {"model": 2, "vehicle": "Truck", "default": "A", "skins": [SKIN_A]}]}""", "used twice")]
-    [InlineData("""{"models": [MODEL1, {"model": 2, "vehicle": "Truck", "default": "B", "skins": [SKIN_B, SKIN_B2, SKIN_B3, SKIN_B4, SKIN_B5]}]}""", "one to 4 skins")]
-    [InlineData("""{"models": [MODEL1, {"model": 2, "vehicle": "Truck", "default": "B", "skins": [{"id": "B", "name": "N", "body": "#12345", "trim": "#FFFFFF", "stripe": "#000000", "cap": "#808080"}]}]}""", "\"body\" must be a colour")]
-    [InlineData("""{"models": [MODEL1, {"model": 2, "vehicle": "Truck", "default": "B", "skins": [SKIN_B], "colour": 1}]}""", "not valid")]
+    [InlineData("""{"models": [MODEL1, {"model": 2, "vehicle": "Truck", "default": "B", "skins": [SKIN_B]}]}""", "not valid")]
+    [InlineData("""{"models": [MODEL1, {"model": 3, "default": "B", "skins": [SKIN_B]}]}""", "must be 1 or 2")]
+    [InlineData("""{"models": [MODEL1, {"model": 2, "default": "X", "skins": [SKIN_B]}]}""", "default skin 'X'")]
+    [InlineData("""{"models": [MODEL1, {"model": 2, "default": "A", "skins": [SKIN_A]}]}""", "used twice")]
+    [InlineData("""{"models": [MODEL1, {"model": 2, "default": "B", "skins": [SKIN_B, SKIN_B2, SKIN_B3, SKIN_B4, SKIN_B5]}]}""", "one to 4 skins")]
+    [InlineData("""{"models": [MODEL1, {"model": 2, "default": "B", "skins": [{"id": "B", "name": "N", "body": "#12345", "trim": "#FFFFFF", "stripe": "#000000", "cap": "#808080"}]}]}""", "\"body\" must be a colour")]
+    [InlineData("""{"models": [MODEL1, {"model": 2, "default": "B", "skins": [SKIN_B], "colour": 1}]}""", "not valid")]
     public void ABrokenTableIsRefusedNamingWhatIsWrong(string json, string message)
     {
-        json = json.Replace("MODEL1", Model(1, "Harvester", "A", "A"))
+        json = json.Replace("MODEL1", Model(1, "A", "A"))
             .Replace("SKIN_A", Skin.Replace("ID", "A"))
             .Replace("SKIN_B5", Skin.Replace("ID", "B5")).Replace("SKIN_B4", Skin.Replace("ID", "B4"))
             .Replace("SKIN_B3", Skin.Replace("ID", "B3")).Replace("SKIN_B2", Skin.Replace("ID", "B2"))

@@ -34,7 +34,7 @@ public class ShopContentTests
     }
 
     [Fact]
-    public void Level1FillsItsShopFromTheSharedTablesAndDressesBothVehicles()
+    public void Level1FillsItsShopFromTheSharedTablesAndDressesItsFirstLevelHarvester()
     {
         using var host = new GameTestHost();
         GameScenes.RegisterAll(host.Runtime.Scenes, RepoLevels.Folder);
@@ -49,7 +49,8 @@ public class ShopContentTests
         Assert.Equal(("H1_Classic", "H2_Classic"), (shop._DefaultSkin_1!._ContentID, shop._DefaultSkin_2!._ContentID));
         Assert.Equal([2000, 7500, 25000], shop._MoneyPacks.Select(p => p._MoneyAmount));
         var skins = GameObject.FindFirstObjectByType<SkinsManager>()!;
-        Assert.Equal(8, skins._Harvester_Skins.Count);
+        // Only the skins of the harvester model the scene holds.
+        Assert.Equal(["H1_Classic", "H1_Forest", "H1_Sunset", "H1_Gold"], skins._Harvester_Skins.Select(s => s._ContentID));
         var harvester = PlayerHarvesterController.GetInstance()!;
         Assert.Equal(ShopFixture.BodyOf("H1_Classic"), ShopFixture.PaintOf(harvester, "Chassis"));
         Assert.Same(shop._CurrentSelectedSkin_1, shop._DefaultSkin_1);

@@ -32,7 +32,7 @@ internal sealed class ShopFixture : IDisposable
 
     /// <param name="folder">The data folder, to play a restart; a fresh one when null.</param>
     /// <param name="controller">Changes the controller's values (multipliers) before anything starts.</param>
-    public ShopFixture(string? folder = null, Action<GameController>? controller = null, ShopTable? shopTable = null, int incomeBoost = 1, Action<SavedData>? record = null)
+    public ShopFixture(string? folder = null, Action<GameController>? controller = null, ShopTable? shopTable = null, int incomeBoost = 1, Action<SavedData>? record = null, bool secondLevel = false)
     {
         Host = new GameTestHost(folder);
         var skins = SkinTableLoader.Load(RepoLevels.Tables, SkinTableLoader.DefaultName);
@@ -49,8 +49,8 @@ internal sealed class ShopFixture : IDisposable
             var boosters = new GameObject("Boosters").AddComponent<BoostersManager>();
             boosters._IncomeBoost = incomeBoost;
             boosters.incomeBoostActive = incomeBoost > 1;
-            Harvester = HarvesterBuilder.Build(null, Vector3.Zero, 0f, HarvesterSettings.Level1);
-            Truck = TruckBuilder.Build(null, new Vector3(10f, 0f, 0f), 0f, TruckSettings.Level1);
+            Harvester = HarvesterBuilder.Build(null, Vector3.Zero, 0f, secondLevel ? HarvesterSettings.Level3 : HarvesterSettings.Level1);
+            Truck = TruckBuilder.Build(null, new Vector3(10f, 0f, 0f), 0f, secondLevel ? TruckSettings.Level3 : TruckSettings.Level1);
             Shop = HudBuilder.AddShopContent(hud, skins, table)!;
             SkinsBuilder.Build(null, skins, new VehicleControllerBase[] { Harvester, Truck });
             GlobalEventManager.FirstHarvesterSkinChangedEvent += item => Announced.Add("first:" + item._ContentID);

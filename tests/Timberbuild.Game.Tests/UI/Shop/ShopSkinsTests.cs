@@ -1,8 +1,12 @@
+using System.Numerics;
+using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Services;
+using Timberbuild.Engine.UI;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Services;
 using Timberbuild.Game.Tests.Support;
+using Timberbuild.Game.UI;
 using Timberbuild.Game.UI.Shop;
 
 namespace Timberbuild.Game.Tests.UI.Shop;
@@ -36,7 +40,6 @@ public class ShopSkinsTests
         Assert.Contains("\"_SecondHarvesterSkinSelected\":" + Saved("H2_Classic"), stored);
         Assert.Contains($"\"_SkinsAcquired\":[{Saved("H1_Classic")},{Saved("H2_Classic")}]", stored);
         Assert.Equal(ShopFixture.BodyOf("H1_Classic"), ShopFixture.PaintOf(f.Harvester, "Chassis"));
-        Assert.Equal(ShopFixture.BodyOf("H2_Classic"), ShopFixture.PaintOf(f.Truck, "Cab"));
     }
 
     [Fact]
@@ -57,7 +60,6 @@ public class ShopSkinsTests
             Assert.Equal(UnlockableItemStates.Selected, f.Card("H2_Classic")._State);
             Assert.Equal(ShopFixture.BodyOf("H1_Forest"), ShopFixture.PaintOf(f.Harvester, "Chassis"));
             Assert.Equal(ShopFixture.BodyOf("H1_Forest"), ShopFixture.PaintOf(f.Harvester, "Cab"));
-            Assert.Equal(ShopFixture.BodyOf("H2_Classic"), ShopFixture.PaintOf(f.Truck, "Cab"));
             Assert.Contains("\"_FirstHarvesterSkinSelected\":" + Saved("H1_Forest"), f.StoredRecord);
         }
 
@@ -67,6 +69,25 @@ public class ShopSkinsTests
         Assert.Equal(UnlockableItemStates.Selected, again.Card("H1_Forest")._State);
         Assert.Equal(UnlockableItemStates.Unlocked, again.Card("H1_Classic")._State);
         Assert.Equal(UnlockableItemStates.Locked, again.Card("H1_Gold")._State);
+    }
+
+    [Fact]
+    public void TheShopOpensOverAPanelAStationAddedToTheHudLaterAndItsButtonsTakeTheTaps()
+    {
+        using var f = new ShopFixture();
+        // A station's full-screen panel, built under the HUD after the shop (as the upgrade pad's is).
+        var cover = new GameObject("StationPanel");
+        cover.transform.SetParent(f.Ui.transform, false);
+        var rect = RectTransform.Of(cover);
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        cover.AddComponent<Image>().raycastTarget = true;
+
+        f.Host.PressButton(HudBuilder.ShopButtonName);
+        f.Host.RunFor(0.5f);
+
+        var unlock = f.Host.Runtime.UI.FindButton("H1_GoldUnlockBtn")!;
+        Assert.Same(unlock, f.Host.Runtime.UI.RaycastButton(unlock.rectTransform.GetScreenRect().center));
     }
 
     [Theory]
@@ -93,9 +114,9 @@ public class ShopSkinsTests
     }
 
     [Fact]
-    public void ChoosingAnOwnedSkinWearsItOnItsOwnVehicleAndChoosingTheWornOneChangesNothing()
+    public void ChoosingAnOwnedSkinWearsItOnTheSecondLevelHarvesterAndChoosingTheWornOneChangesNothing()
     {
-        using var f = new ShopFixture(record: r => r._SkinsAcquired.Add(new SaveItem("H2_Lava", false)));
+        using var f = new ShopFixture(secondLevel: true, record: r => r._SkinsAcquired.Add(new SaveItem("H2_Lava", false)));
         Assert.Equal(UnlockableItemStates.Unlocked, f.Card("H2_Lava")._State);
         f.Open(ShopTab.Skin);
         f.Announced.Clear();
@@ -104,8 +125,8 @@ public class ShopSkinsTests
 
         Assert.Equal(["second:H2_Lava"], f.Announced);
         Assert.Equal(UnlockableItemStates.Unlocked, f.Card("H2_Classic")._State);
-        Assert.Equal(ShopFixture.BodyOf("H2_Lava"), ShopFixture.PaintOf(f.Truck, "Cab"));
-        Assert.Equal(ShopFixture.BodyOf("H1_Classic"), ShopFixture.PaintOf(f.Harvester, "Chassis"));
+        Assert.Equal(ShopFixture.BodyOf("H2_Lava"), ShopFixture.PaintOf(f.Harvester, "Chassis"));
+        Assert.Equal(ShopFixture.BodyOf("H2_Lava"), ShopFixture.PaintOf(f.Harvester, "Cab"));
         Assert.Contains("\"_SecondHarvesterSkinSelected\":" + Saved("H2_Lava"), f.StoredRecord);
         Assert.Null(f.Host.Runtime.UI.FindButton("H2_LavaSelectBtn"));
 
@@ -115,6 +136,22 @@ public class ShopSkinsTests
         Assert.Equal(["second:H2_Lava"], f.Announced);
         Assert.Equal(saves, f.SavesLogged);
         Assert.Equal(UnlockableItemStates.Selected, f.Card("H2_Lava")._State);
+    }
+
+    [Theory]
+    [InlineData(false, "H2_Lava", "H1_Classic")]
+    [InlineData(true, "H1_Gold", "H2_Classic")]
+    public void ASkinOfTheOtherHarvesterModelLeavesTheSceneHarvesterAsItIsAndTheTruckIsNeverRepainted(bool secondLevel, string other, string worn)
+    {
+        using var f = new ShopFixture(secondLevel: secondLevel, record: r => r._SkinsAcquired.Add(new SaveItem(other, false)));
+        var truckCab = ShopFixture.PaintOf(f.Truck, "Cab");
+        f.Open(ShopTab.Skin);
+
+        f.Host.PressButton(other + "SelectBtn");
+
+        Assert.Equal(UnlockableItemStates.Selected, f.Card(other)._State);
+        Assert.Equal(ShopFixture.BodyOf(worn), ShopFixture.PaintOf(f.Harvester, "Chassis"));
+        Assert.Equal(truckCab, ShopFixture.PaintOf(f.Truck, "Cab"));
     }
 
     [Fact]
