@@ -54,6 +54,7 @@ public static class PlacedObjectKinds
         Register(new ForkliftPrefab());
         Register(new MainTutorialPrefab());
         Register(new CartTutorialPrefab());
+        Register(new StashTutorialPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>

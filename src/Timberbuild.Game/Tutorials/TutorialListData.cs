@@ -19,3 +19,8 @@ public sealed class MainTutorialData : TutorialListData
 public sealed class CartTutorialData : TutorialListData
 {
 }
+
+/// <summary>The stash yards' side tutorial, in a level with stashes.</summary>
+public sealed class StashTutorialData : TutorialListData
+{
+}

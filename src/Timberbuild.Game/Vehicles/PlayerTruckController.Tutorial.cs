@@ -39,7 +39,7 @@ public partial class PlayerTruckController
             case TutorialStep.StashTakeItem:
             case TutorialStep.UnlockMatForStash:
             case TutorialStep.CollectMatForStash:
-                PointAt(null);
+                PointAt(RunTimeTarget(StashTutorialManager.Instance));
                 break;
         }
     }
