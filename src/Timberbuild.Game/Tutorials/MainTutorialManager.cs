@@ -36,7 +36,8 @@ public partial class MainTutorialManager : TutorialManagerBase, IMainTutorialPro
     /// <summary>The factory the "unlock the bricks" step is about; the first brick factory of the level when unset.</summary>
     public BrickArea? _BrickAreaInTut;
 
-    [NonSerialized] private bool startedUp;
+    // The start-up ran to its end; a manager hidden before that brings its step up when shown again.
+    [NonSerialized] private bool startRequested, startedUp;
 
     static MainTutorialManager() => StaticRegistry.Register(static () => Instance = null);
 
@@ -52,16 +53,17 @@ public partial class MainTutorialManager : TutorialManagerBase, IMainTutorialPro
         if (ReferenceEquals(MainTutorialProgress.Current, this)) MainTutorialProgress.Current = null;
     }
 
-    protected override void Start() => StartCoroutine(StartUp());
+    protected override void Start()
+    {
+        startRequested = true;
+        StartCoroutine(StartUp());
+    }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        // A hidden and shown again manager that had not yet brought up its step does so now.
-        if (!startedUp && IsStarted) StartCoroutine(StartUp());
+        if (startRequested && !startedUp) StartCoroutine(StartUp());
     }
-
-    private bool IsStarted { get; set; }
 
     /// <summary>True once every step has been finished (the saved flag; false when absent).</summary>
     public bool TutorialsComplete() => ContentRecords.LoadBool(DataStrings._AllTutorials, false, nameof(MainTutorialManager));
@@ -82,8 +84,11 @@ public partial class MainTutorialManager : TutorialManagerBase, IMainTutorialPro
 
     private IEnumerator StartUp()
     {
-        IsStarted = true;
-        if (!TutorialWorld.IsFirstLevel || TutorialsComplete()) yield break;
+        if (!TutorialWorld.IsFirstLevel || TutorialsComplete())
+        {
+            startedUp = true;
+            yield break;
+        }
         int saved = ContentRecords.LoadValue(DataStrings._CurrentTutorialStepNum, 1, nameof(MainTutorialManager));
         _CurrentTutorialStepNo = Math.Max(1, saved);
         yield return Wait.Seconds(StartDelay);

@@ -101,12 +101,19 @@ public class StashTutorialManager : TutorialManagerBase, IStashTutorial
         StartEntry(1);
     }
 
-    /// <summary>Steps already done pass without showing: the truck already driven, a stash already owned.</summary>
+    /// <summary>Steps already done pass without showing: the truck already driven, a stash already owned, a factory already bought.</summary>
     protected override void StartEntry(int stepNo)
     {
         if (!InList(stepNo)) return;
         var step = _TutorialsStepInfo[stepNo - 1].step;
-        if (step == TutorialStep.SwitchVehicle && TutorialWorld.TruckActive || step == TutorialStep.StashUnlock && (IsStashBought || AnyStashOwned()))
+        bool done = step switch
+        {
+            TutorialStep.SwitchVehicle => TutorialWorld.TruckActive,
+            TutorialStep.StashUnlock => IsStashBought || AnyStashOwned(),
+            TutorialStep.UnlockMatForStash => TutorialWorld.FirstBoughtFactory() is not null,
+            _ => false,
+        };
+        if (done)
         {
             CompleteActiveTutorial();
             return;

@@ -53,6 +53,12 @@ public abstract partial class TutorialManagerBase : MonoBehaviour
     [NonSerialized] private double nextStallCheck;
     [NonSerialized] private bool onBus;
 
+    /// <summary>Raised once a step has been activated (its position and entry), before it may find itself already done.</summary>
+    public event Action<int, TutorialStepInfo>? StepActivated;
+
+    /// <summary>Raised once a step has been completed and the position moved on (the completed position and entry).</summary>
+    public event Action<int, TutorialStepInfo>? StepCompleted;
+
     /// <summary>The position whose step is active now; 0 between steps.</summary>
     public int ActiveStepNo => activeNo;
 
@@ -157,6 +163,8 @@ public abstract partial class TutorialManagerBase : MonoBehaviour
         RegisterStep(entry);
         ShowArrows(entry);
         if (activeNo != stepNo) return;
+        StepActivated?.Invoke(stepNo, entry);
+        if (activeNo != stepNo) return;
         CheckMetOnEntry(entry);
     }
 
@@ -181,6 +189,7 @@ public abstract partial class TutorialManagerBase : MonoBehaviour
         SavePosition();
         finished.Enqueue(entry);
         if (no == _TutorialsStepInfo.Count) OnListCompleted();
+        StepCompleted?.Invoke(no, entry);
         if (!finishing && isActiveAndEnabled)
         {
             finishing = true;

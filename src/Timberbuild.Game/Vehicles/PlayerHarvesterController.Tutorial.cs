@@ -13,13 +13,14 @@ public partial class PlayerHarvesterController
 {
     /// <summary>
     /// Points the tutorial arrow for <paramref name="step"/>: at the nearest standing tree of the nearest plot that
-    /// is not locked (cutting), the nearest log lying in the world (collecting), the main tutorial's run-time
-    /// target (buying a plot) or the step's own target. Steps the harvester does not know change nothing.
+    /// is not locked (cutting), the nearest log lying in the world, else that tree (collecting), the main
+    /// tutorial's run-time target (buying a plot) or the step's own target. Steps the harvester does not know
+    /// change nothing.
     /// </summary>
     /// <remarks>
     /// With no tree left to point at, the cutting step can teach nothing more and is completed at once: the cart
-    /// tutorial's once the main tutorial is done, else the main tutorial's. With no log lying, the arrow stays as
-    /// it is.
+    /// tutorial's once the main tutorial is done, else the main tutorial's. With neither a log nor a tree to collect
+    /// from, the arrow stays as it is.
     /// </remarks>
     public void ShowTutorial(TutorialStepInfo? step)
     {
@@ -36,7 +37,8 @@ public partial class PlayerHarvesterController
                 PointAt(tree.transform);
                 break;
             case TutorialStep.LumberCollect:
-                var log = NearestLyingLog();
+                // With no log lying about, the logs still to collect stand as trees.
+                var log = NearestLyingLog() ?? NearestTutorialTree()?.transform;
                 if (log is null) return;
                 PointAt(log);
                 break;
