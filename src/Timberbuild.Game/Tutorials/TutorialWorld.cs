@@ -71,7 +71,8 @@ public static class TutorialWorld
         foreach (var plot in Plots)
         {
             if (!EngineObject.IsAlive(plot) || plot.IsUnlocked || !plot.gameObject.activeInHierarchy) continue;
-            if (plot.HasActiveTree()) return true;
+            foreach (var tree in plot._Trees)
+                if (EngineObject.IsAlive(tree) && tree.gameObject.activeInHierarchy && tree._Power > 0f) return true;
         }
         return false;
     }

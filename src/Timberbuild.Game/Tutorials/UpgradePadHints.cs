@@ -14,7 +14,7 @@ namespace Timberbuild.Game.Tutorials;
 /// Builds the upgrade pad's tutorial hints on the harvester's panel: a hand over the saw-blade row's buy button
 /// (the first upgrade), and for the capacity upgrade a glow round its row and a hand over its buy button.
 /// </summary>
-/// <remarks>The hints are children of their rows, so they grow in and out with the panel; all start hidden.</remarks>
+/// <remarks>The hints sit inside the panel's scaling part (the hands on their rows, the glow behind its row), so they grow in and out with the panel; all start hidden.</remarks>
 public static class UpgradePadHints
 {
     public const string HandName = "TutorialHand";
@@ -23,7 +23,7 @@ public static class UpgradePadHints
     /// <summary>How far above the button's centre the hand floats.</summary>
     public const float HandLift = 105f;
 
-    public static readonly Color GlowColor = new(1f, 0.78f, 0.18f, 0.5f);
+    public static readonly Color GlowColor = new(1f, 0.78f, 0.18f, 0.9f);
 
     /// <summary>Fills <paramref name="pad"/>'s three hint fields from its harvester rows; a missing row leaves its hint unset.</summary>
     public static void Build(VehicleUpgradeArea pad)
@@ -55,12 +55,19 @@ public static class UpgradePadHints
         return hand;
     }
 
-    /// <summary>A soft gold glow a little larger than the row, drawn over its plate and under its contents.</summary>
+    /// <summary>A soft gold glow a little larger than the row, behind it: it shows as a gold frame round the row.</summary>
     public static GameObject Glow(UpgradeItem row)
     {
-        var glow = Stretch(GlowName, row.transform);
-        RectTransform.Of(glow).sizeDelta = new Vector2(28f, 28f);
-        glow.transform.SetAsFirstSibling();
+        var rowRect = RectTransform.Of(row.gameObject);
+        var glow = new GameObject(GlowName);
+        glow.transform.SetParent(row.transform.parent, false);
+        var rect = RectTransform.Of(glow);
+        rect.anchorMin = rowRect.anchorMin;
+        rect.anchorMax = rowRect.anchorMax;
+        rect.pivot = rowRect.pivot;
+        rect.anchoredPosition = rowRect.anchoredPosition;
+        rect.sizeDelta = rowRect.sizeDelta + new Vector2(28f, 28f);
+        glow.transform.SetSiblingIndex(row.transform.GetSiblingIndex());
         Shape(glow, "rounded", GlowColor);
         var pulse = glow.AddComponent<PulseOnEnable>();
         pulse._Scale = 1.02f;

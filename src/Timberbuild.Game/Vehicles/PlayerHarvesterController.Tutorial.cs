@@ -104,7 +104,7 @@ public partial class PlayerHarvesterController
             }
             if (bestPlot is null) return null;
             tried.Add(bestPlot);
-            if (bestPlot.HasActiveTree()) return NearestStandingTree(bestPlot);
+            if (NearestStandingTree(bestPlot) is { } tree) return tree;
         }
     }
 
@@ -115,7 +115,8 @@ public partial class PlayerHarvesterController
         float bestD = float.PositiveInfinity;
         foreach (var tree in plot._Trees)
         {
-            if (!EngineObject.IsAlive(tree) || !tree.gameObject.activeInHierarchy) continue;
+            // A tree that was just cut still shows while it falls.
+            if (!EngineObject.IsAlive(tree) || !tree.gameObject.activeInHierarchy || tree._Power <= 0f) continue;
             float d = System.Numerics.Vector3.DistanceSquared(tree.transform.position, from);
             if (d >= bestD) continue;
             bestD = d;

@@ -111,7 +111,7 @@ public class MainTutorialTests
         Assert.False(level.Pad._TutorialObj.activeSelf);
         Assert.True(level.Pad._VehicleTut_1.activeSelf);
         Assert.True(level.Pad._VehicleTut_2!.activeSelf);
-        Assert.Same(capacity.transform, level.Pad._VehicleTut_1.transform.parent);
+        Assert.Same(capacity.transform, level.Pad._VehicleTut_2.transform.parent);
         level.Host.RunFor(1.0);
         capacity.Upgrade();
         Assert.True(level.Host.Runtime.Save.LoadValue(DataStrings._VehicleUpgradeTut, false));
