@@ -5,16 +5,18 @@ using Timberbuild.Game.Core;
 using Timberbuild.Game.HelperVehicles;
 using Timberbuild.Game.Progression;
 using Timberbuild.Game.Stations.Factories;
+using Timberbuild.Game.Stations.Stashes;
 using Timberbuild.Game.Stations.UpgradePads;
 using Timberbuild.Game.Tutorials;
+using Timberbuild.Game.UI;
 
 namespace Timberbuild.Game.Autopilot;
 
 /// <summary>
 /// Does what the tutorial's banner asks where the level's own work would not lead there: the two upgrades at
 /// the pad (buying the row the hint points at, then closing the panel), the full loads of materials the truck
-/// is asked to take on (the autopilot's deliveries would go off with fewer), the recycle bin, and handing logs
-/// to the lumber cart.
+/// is asked to take on (the autopilot's deliveries would go off with fewer), the recycle bin, handing logs
+/// to the lumber cart, and unloading into a stash and loading back from it.
 /// </summary>
 /// <remarks>
 /// The steps the rest of the autopilot already does as a player would (cutting, collecting, selling, buying the
@@ -33,9 +35,12 @@ public sealed class FollowTutorialGoal : IAutopilotGoal
     public const float PurchaseWaitSeconds = 1f;
     public const float RestSeconds = 10f;
 
-    private enum Task { None, Upgrade, LoadAny, Recycle, FeedCart }
+    /// <summary>Seconds in a stash without its panel before driving out and in again (the panel opens on entering).</summary>
+    public const float StashPanelSeconds = 1.5f;
 
-    private enum Phase { Approach, WaitPanel, Choose, WaitPurchase, Close, Wait }
+    private enum Task { None, Upgrade, LoadAny, Recycle, FeedCart, StashPlace, StashTake }
+
+    private enum Phase { Approach, WaitPanel, Choose, WaitPurchase, Close, Wait, Leave }
 
     private Task task;
     private Phase phase;
@@ -81,6 +86,7 @@ public sealed class FollowTutorialGoal : IAutopilotGoal
             case Task.LoadAny: StandAt(pilot, LoadingPoint(), 1f); break;
             case Task.Recycle: StandAt(pilot, TargetOf(manager), 1f); break;
             case Task.FeedCart: StandAt(pilot, CartPosition(), 1.2f); break;
+            case Task.StashPlace or Task.StashTake: StepStash(pilot); break;
         }
     }
 
@@ -94,7 +100,73 @@ public sealed class FollowTutorialGoal : IAutopilotGoal
         if (TutorialGuide.MainOn(TutorialStep.RecycleBin)) return truckDriven && TargetOf(TutorialGuide.Main) is not null ? Task.Recycle : Task.None;
         if (TutorialGuide.CartOn(TutorialStep.LumberSell))
             return w.HarvesterDriven && w.StackCount > 0 && EngineObject.IsAlive(LumberCarrier.Instance) ? Task.FeedCart : Task.None;
+        if (TutorialGuide.StashOn(TutorialStep.CollectMatForStash)) return truckDriven && LoadingFactory() is not null ? Task.LoadAny : Task.None;
+        bool take = TutorialGuide.StashOn(TutorialStep.StashTakeItem);
+        if (take || TutorialGuide.StashOn(TutorialStep.StashPlaceItem))
+        {
+            if (!truckDriven || TutorialStash() is not { } stash) return Task.None;
+            if (take && stash.PileCount > 0) return Task.StashTake;
+            // Something to unload first: the truck's load, else a load from the factory (the forklift may
+            // have emptied the stash before the take).
+            if (w.Truck!._CollectedItems.Count > 0) return Task.StashPlace;
+            return LoadingFactory() is not null ? Task.LoadAny : Task.None;
+        }
         return Task.None;
+    }
+
+    // Into the stash's yard, then the order the step asks for on the stash panel; the panel opens as the truck
+    // comes in and closes on an order, so a second order needs the truck to drive out and in again.
+    private void StepStash(Autopilot pilot)
+    {
+        var stash = TutorialStash();
+        if (stash is null) return;
+        switch (phase)
+        {
+            case Phase.Approach:
+                var status = pilot.Navigator.DriveTo(stash.transform.TransformPoint(StashEntry), 1f);
+                if (status == DriveStatus.Arrived)
+                {
+                    pilot.Navigator.Stop();
+                    Enter(Phase.WaitPanel);
+                }
+                else if (status == DriveStatus.Stuck) Rest();
+                break;
+            case Phase.WaitPanel:
+                pilot.Navigator.Stop();
+                if (pilot.Finger.Tapping) return;
+                var ui = UIManager.Instance;
+                var button = task == Task.StashPlace ? ui?._StashPlaceMatBtn : ui?._StashTakeMatBtn;
+                if (EngineObject.IsAlive(ui) && EngineObject.IsAlive(ui._StashActionPanel) && ui._StashActionPanel.activeInHierarchy && button is { isActiveAndEnabled: true })
+                {
+                    pilot.TapButton(button);
+                    Enter(Phase.Wait);
+                }
+                else if (Time.time - phaseStart > StashPanelSeconds) Enter(Phase.Leave);
+                break;
+            case Phase.Leave:
+                var away = pilot.Navigator.DriveTo(stash.transform.TransformPoint(StashOutside), 1.5f);
+                if (away == DriveStatus.Arrived) Enter(Phase.Approach);
+                else if (away == DriveStatus.Stuck) Rest();
+                break;
+            case Phase.Wait:
+                pilot.Navigator.Stop();
+                // The order ends the step; an unloading still running keeps the truck in the yard.
+                if (Time.time - phaseStart > PanelWaitSeconds && !stash.unloadingMatsFromTruck) Enter(Phase.Leave);
+                break;
+        }
+    }
+
+    /// <summary>Where the truck stops in a stash's yard: in front of the pile, inside the volume (stash frame).</summary>
+    private static readonly System.Numerics.Vector3 StashEntry = new(0f, 0f, -2.6f);
+
+    /// <summary>A point well outside the yard, on its open side (stash frame).</summary>
+    private static readonly System.Numerics.Vector3 StashOutside = new(0f, 0f, -11f);
+
+    private static StashArea? TutorialStash()
+    {
+        var target = TutorialGuide.Stash?._CurrentTarget;
+        if (EngineObject.IsAlive(target) && target.GetComponent<StashArea>() is { bought: true } s && s.gameObject.activeInHierarchy) return s;
+        return null;
     }
 
     // Drives to the point and stands there: the step ends by what happens there (units loaded, the bin, the cart).
@@ -204,7 +276,7 @@ public sealed class FollowTutorialGoal : IAutopilotGoal
     /// <summary>The factory the extra load comes from: the tutorial's target, else the first bought factory.</summary>
     private static BrickArea? LoadingFactory()
     {
-        var target = TutorialGuide.Main?._CurrentTarget;
+        var target = TutorialGuide.Active()?._CurrentTarget;
         if (EngineObject.IsAlive(target) && target.GetComponentInParent<BrickArea>() is { bought: true } f) return f;
         return TutorialWorld.FirstBoughtFactory();
     }

@@ -32,14 +32,19 @@ public static class TutorialGuide
     /// <summary>True while <paramref name="step"/> of the cart tutorial is on the banner.</summary>
     public static bool CartOn(TutorialStep step) => Cart is { HasActiveStep: true } c && c._TutorialStep == step;
 
+    /// <summary>True while <paramref name="step"/> of the stash tutorial is on the banner (and no other tutorial's step is).</summary>
+    public static bool StashOn(TutorialStep step) => ReferenceEquals(Active(), Stash) && Stash is { } s && s._TutorialStep == step;
+
     /// <summary>
     /// The vehicle the step on the banner is done with, when it differs from what the building work would choose:
-    /// the truck for the main tutorial's loads and the recycling, the harvester for the cart tutorial.
+    /// the truck for the main tutorial's loads and the recycling and for the stash's loads, the harvester for the
+    /// cart tutorial.
     /// </summary>
     public static VehicleType? WantedVehicle()
     {
         if (MainOn(TutorialStep.CollectBricks) || MainOn(TutorialStep.CollectMaterial) || MainOn(TutorialStep.RecycleBin)) return VehicleType.Truck;
         if (CartOn(TutorialStep.SwitchVehicle) || CartOn(TutorialStep.TreeCut) || CartOn(TutorialStep.LumberSell)) return VehicleType.Harvester;
+        if (StashOn(TutorialStep.CollectMatForStash) || StashOn(TutorialStep.StashPlaceItem) || StashOn(TutorialStep.StashTakeItem)) return VehicleType.Truck;
         return null;
     }
 

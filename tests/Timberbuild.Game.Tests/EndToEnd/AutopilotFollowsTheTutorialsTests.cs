@@ -10,6 +10,7 @@ using Timberbuild.Game.Forest;
 using Timberbuild.Game.Stations.Factories;
 using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Stations.RecycleBins;
+using Timberbuild.Game.Stations.Stashes;
 using Timberbuild.Game.Stations.UpgradePads;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.Tutorials;
@@ -89,6 +90,39 @@ public class AutopilotFollowsTheTutorialsTests
         Assert.Equal([TutorialStep.SwitchVehicle, TutorialStep.UnlockCart, TutorialStep.TreeCut, TutorialStep.LumberSell], cartSteps);
         var tutorial = (JsonObject)host.StateDump.Capture(host.Runtime, host.SimSeconds)["tutorial"]!;
         Assert.Equal((13, true, true), ((int)tutorial["mainStep"]!, (bool)tutorial["mainDone"]!, (bool)tutorial["cartDone"]!));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void OnTheSecondLevelTheAutopilotTakesTheStashTutorialThroughUnloadingIntoTheStashAndLoadingBack()
+    {
+        using var host = new GameTestHost(start: false);
+        GameScenes.RegisterAll(host.Runtime.Scenes, LevelLoader.DefaultLevelsFolder);
+        PlayStateKeys.AddTo(host.StateDump);
+        var pilot = Pilot.Attach(host.Runtime);
+        host.Start(GameScenes.Level_2);
+        Assert.True(host.RunUntil(() => StashTutorialManager.Instance is not null, 20f));
+        var stash = StashTutorialManager.Instance!;
+        var done = new List<string>();
+        stash.StepCompleted += (_, entry) =>
+        {
+            var yard = stash._CurrentTarget?.GetComponent<StashArea>();
+            string how = entry.step switch
+            {
+                TutorialStep.CollectMatForStash => Truck._CollectedItems.Count >= 11 ? "11 on the truck" : $"{Truck._CollectedItems.Count} on the truck",
+                TutorialStep.StashPlaceItem => yard is { unloadingMatsFromTruck: true } ? "unloading" : "no unloading",
+                TutorialStep.StashTakeItem => yard is { loadingMatsOnTruck: true } ? "loading back" : "no loading",
+                _ => "passed",
+            };
+            done.Add($"{entry.step}: {how}");
+        };
+
+        bool finished = host.RunUntil(() => host.Runtime.Save.LoadValue(DataStrings._StashTutorial, false), 900f);
+
+        Assert.True(finished, $"after {host.SimSeconds:0} s the stash tutorial is on {stash._TutorialStep}; goal {pilot.CurrentGoal?.Name}; done: {string.Join(", ", done)}");
+        Assert.Equal(["SwitchVehicle: passed", "StashUnlock: passed", "UnlockMatForStash: passed", "CollectMatForStash: 11 on the truck", "StashPlaceItem: unloading", "StashTakeItem: loading back"], done);
+        var tutorial = (JsonObject)host.StateDump.Capture(host.Runtime, host.SimSeconds)["tutorial"]!;
+        Assert.True((bool)tutorial["stashDone"]!);
         Assert.Empty(host.Log.Errors);
     }
 
