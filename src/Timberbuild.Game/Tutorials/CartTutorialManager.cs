@@ -18,6 +18,8 @@ namespace Timberbuild.Game.Tutorials;
 /// level starts with a carrier; only the first start of a run does anything. With the harvester driven, the
 /// opening steps (back to the harvester, meet the cart) are passed at once; with the truck driven, the banner asks
 /// for the switch back.</para>
+/// <para>It never runs beside the stash tutorial, which would take the same banner: a start while the stash
+/// tutorial runs waits for that one's end, and this one's end starts a stash tutorial that waited.</para>
 /// <para>The position is saved after every completion ("_CurrentCartTutStepNum") and a later start resumes there;
 /// "CarTutorial" is saved when the list is done, or when the carrier's free try is already used (then the
 /// tutorial is skipped for good).</para>
@@ -39,6 +41,11 @@ public class CartTutorialManager : TutorialManagerBase
 
     /// <summary>True once a start of this run has set the tutorial going.</summary>
     public bool Started => _CurrentTutorialStepNo >= 1;
+
+    /// <summary>Started in this run and not yet through its last rewards.</summary>
+    public bool Running => Started && !ended;
+
+    [NonSerialized] private bool ended;
 
     protected override void Awake()
     {
@@ -82,6 +89,7 @@ public class CartTutorialManager : TutorialManagerBase
             return;
         }
         if (Started || _TutorialsStepInfo.Count == 0) return;
+        if (StashTutorialManager.Instance is { Running: true } stash && EngineObject.IsAlive(stash)) return;
         IsCartRented = isCartRented;
         int saved = Math.Max(1, ContentRecords.LoadValue(DataStrings._CurrentCartTutStepNum, 1, nameof(CartTutorialManager)));
         if (saved > _TutorialsStepInfo.Count)
@@ -121,6 +129,12 @@ public class CartTutorialManager : TutorialManagerBase
         => ContentRecords.SaveValue(DataStrings._CurrentCartTutStepNum, _CurrentTutorialStepNo, nameof(CartTutorialManager));
 
     protected override void OnListCompleted() => ContentRecords.SaveValue(DataStrings._CartTutorial, true, nameof(CartTutorialManager));
+
+    protected override void OnListFinished()
+    {
+        ended = true;
+        if (StashTutorialManager.Instance is { } stash && EngineObject.IsAlive(stash)) stash.StartIfDue();
+    }
 
     protected override void RegisterStep(TutorialStepInfo entry)
     {

@@ -2,6 +2,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.HelperVehicles;
 using Timberbuild.Game.Services;
 using Timberbuild.Game.Stations.Plots;
 using Timberbuild.Game.Stations.Stashes;
@@ -18,6 +19,8 @@ namespace Timberbuild.Game.Tutorials;
 /// becomes the player's; only the first start of a run does anything. In the first level it waits for the
 /// main and the cart tutorials. Steps already done pass at once: with the truck driven there is no switch to
 /// ask for, an owned stash needs no unlocking, a bought factory no buying.</para>
+/// <para>It never runs beside the cart tutorial, which would take the same banner: a start while the cart
+/// tutorial runs waits for that one's end, and this one's end starts the cart tutorial if it waited.</para>
 /// <para>It does not save its position: each run starts it from its first step; "StashTutorial" is saved when
 /// the list is done.</para>
 /// </remarks>
@@ -45,6 +48,11 @@ public class StashTutorialManager : TutorialManagerBase, IStashTutorial
 
     /// <summary>True once a start of this run has set the tutorial going.</summary>
     public bool Started => _CurrentTutorialStepNo >= 1;
+
+    /// <summary>Started in this run and not yet through its last rewards.</summary>
+    public bool Running => Started && !ended;
+
+    [NonSerialized] private bool ended;
 
     protected override void Awake()
     {
@@ -82,6 +90,12 @@ public class StashTutorialManager : TutorialManagerBase, IStashTutorial
 
     private void OnPlotBought(PlotArea plot) => StartTutorial(AnyStashOwned());
 
+    /// <summary>Starts the tutorial if a plot is already bought (the start it would have had, had nothing held it back).</summary>
+    public void StartIfDue()
+    {
+        if (TutorialWorld.FirstBoughtPlot() is not null) StartTutorial(AnyStashOwned());
+    }
+
     /// <summary>
     /// Starts the tutorial (once per run) from its first step: not without a truck, not once finished, and in
     /// the first level not before the main and the cart tutorials are done.
@@ -96,6 +110,7 @@ public class StashTutorialManager : TutorialManagerBase, IStashTutorial
         if (Done()) return;
         if (TutorialWorld.IsFirstLevel && (!Saved(DataStrings._AllTutorials) || !Saved(DataStrings._CartTutorial))) return;
         if (Started || _TutorialsStepInfo.Count == 0) return;
+        if (CartTutorialManager.Instance is { Running: true } cart && EngineObject.IsAlive(cart)) return;
         IsStashBought = isStashAreaBought;
         _CurrentTutorialStepNo = 1;
         StartEntry(1);
@@ -131,6 +146,12 @@ public class StashTutorialManager : TutorialManagerBase, IStashTutorial
     protected override float LastRewardWait => 0.75f;
 
     protected override void OnListCompleted() => ContentRecords.SaveValue(DataStrings._StashTutorial, true, nameof(StashTutorialManager));
+
+    protected override void OnListFinished()
+    {
+        ended = true;
+        if (CartTutorialManager.Instance is { } cart && EngineObject.IsAlive(cart) && EngineObject.IsAlive(LumberCarrier.Instance)) cart.StartTutorial(true);
+    }
 
     protected override void RegisterStep(TutorialStepInfo entry)
     {

@@ -66,6 +66,18 @@ public class StashTutorialTests
         Assert.Empty(level.Host.Log.Errors);
     }
 
+    // Ends the stash tutorial's steps one after the other, as their actions would.
+    private static void FinishStash(TutorialLevel level)
+    {
+        var stash = TutorialLevel.Stash!;
+        for (int i = 0; i < 40 && !level.Host.Runtime.Save.LoadValue(DataStrings._StashTutorial, false); i++)
+        {
+            if (stash.HasActiveStep) stash.CompleteActiveTutorial();
+            level.Host.RunFor(0.5);
+        }
+        Assert.True(level.Host.Runtime.Save.LoadValue(DataStrings._StashTutorial, false));
+    }
+
     [Theory]
     [InlineData(false, TutorialStep.UnlockMatForStash)]
     [InlineData(true, TutorialStep.CollectMatForStash)]
@@ -88,20 +100,46 @@ public class StashTutorialTests
     }
 
     [Fact]
-    public void TheCartTutorialPassingItsSwitchLeavesTheStashTutorialWaitingForItsOwn()
+    public void TheCartAndTheStashTutorialsTakeTheBannerInTurnWhicheverStartsFirst()
     {
-        using var level = LevelTwo();
-        BuyPlot(level, 0);
-        var stash = TutorialLevel.Stash!;
-        Assert.Equal(TutorialStep.SwitchVehicle, stash._TutorialStep);
+        // The stash tutorial first: the cart's start waits for its end.
+        using (var level = LevelTwo())
+        {
+            BuyPlot(level, 0);
+            var stash = TutorialLevel.Stash!;
+            var cart = TutorialLevel.Cart!;
+            Assert.Equal(TutorialStep.SwitchVehicle, stash._TutorialStep);
+            level.Host.Runtime.Save.SaveValue(DataStrings._AllTutorials, true);
+            cart.StartTutorial(true);
+            Assert.False(cart.Started);
+            Assert.Equal("Switch to the truck", level.Banner);
 
-        // The main tutorial is done meanwhile, and the harvester's next activation starts the cart tutorial.
-        level.Host.Runtime.Save.SaveValue(DataStrings._AllTutorials, true);
-        TutorialLevel.Cart!.StartTutorial(true);
-        Assert.Equal(TutorialStep.TreeCut, TutorialLevel.Cart._TutorialStep);
+            level.SwitchVehicle();
+            Assert.Equal(TutorialStep.UnlockMatForStash, stash._TutorialStep);
+            FinishStash(level);
+            Assert.True(level.Host.RunUntil(() => cart.HasActiveStep, 10f));
+            // The truck is still driven: the cart tutorial asks for the harvester.
+            Assert.Equal(TutorialStep.SwitchVehicle, cart._TutorialStep);
+            Assert.Equal("Switch back to the harvester", level.Banner);
+        }
 
-        level.SwitchVehicle();
-        Assert.Equal(TutorialStep.UnlockMatForStash, stash._TutorialStep);
+        // The cart tutorial first: a plot bought meanwhile starts the stash tutorial only once the cart's is over.
+        using (var level = LevelTwo(s => s.SaveValue(DataStrings._AllTutorials, true)))
+        {
+            var stash = TutorialLevel.Stash!;
+            var cart = TutorialLevel.Cart!;
+            Assert.True(level.Host.RunUntil(() => cart._TutorialStep == TutorialStep.TreeCut, 5f));
+            level.CutTrees(level.Plot(0), 10);
+            Assert.True(level.Host.RunUntil(() => cart._TutorialStep == TutorialStep.LumberSell, 5f));
+            BuyPlot(level, 0);
+            Assert.False(stash.Started);
+            Assert.Equal("Drive into the cart to hand over your logs", level.Banner);
+
+            GlobalEventManager.OnLumberSoldToCart?.Invoke();
+            Assert.True(level.Host.RunUntil(() => stash.HasActiveStep, 10f));
+            Assert.Equal("Switch to the truck", level.Banner);
+            Assert.False(cart.HasActiveStep);
+        }
     }
 
     [Theory]
