@@ -12,7 +12,9 @@ namespace Timberbuild.Desktop.UI;
 /// Names: <c>rect</c> (also no name), <c>rounded</c>/<c>panel</c>/<c>button</c>, <c>pill</c>/<c>bar</c>,
 /// <c>circle</c>/<c>dot</c>, <c>ring</c>, <c>coin</c>, <c>arrow</c> (pointing up), <c>check</c>,
 /// <c>cross</c>/<c>close</c>, <c>plus</c>, <c>lock</c>, <c>gear</c>, <c>star</c>, <c>heart</c>,
-/// <c>triangle</c>/<c>play</c> (pointing right). Unknown names draw a rounded rectangle.
+/// <c>triangle</c>/<c>play</c> (pointing right), and the materials <c>paint</c> (a bucket), <c>block</c> (a
+/// hollow block), <c>steel</c> (an I-beam end) and <c>glass</c> (a framed pane). Unknown names draw a rounded
+/// rectangle.
 /// </remarks>
 public static class ShapePainter
 {
@@ -20,6 +22,9 @@ public static class ShapePainter
 
     /// <summary>Whether <paramref name="sprite"/> is one of the names drawn here.</summary>
     public static bool IsKnown(string? sprite) => Kind(sprite) != ShapeKind.Unknown;
+
+    /// <summary>The shape drawn for <paramref name="sprite"/>; names that draw alike give the same shape.</summary>
+    public static string ShapeOf(string? sprite) => Kind(sprite) is var k && k == ShapeKind.Unknown ? nameof(ShapeKind.Rounded) : k.ToString();
 
     /// <summary>Round shapes fill radially along their outline; others are clipped to a pie.</summary>
     public static bool IsRound(string? sprite) => Kind(sprite) is ShapeKind.Circle or ShapeKind.Ring or ShapeKind.Coin;
@@ -49,6 +54,10 @@ public static class ShapePainter
             case ShapeKind.Sound: Sound(r, c); break;
             case ShapeKind.Vibrate: Vibrate(r, c); break;
             case ShapeKind.SkipIt: SkipIt(r, c); break;
+            case ShapeKind.Paint: PaintBucket(r, c); break;
+            case ShapeKind.Block: HollowBlock(r, c); break;
+            case ShapeKind.Steel: IBeam(r, c); break;
+            case ShapeKind.Glass: GlassPane(r, c); break;
             default: Rounded(w, h, MathF.Min(w, h) * 0.18f, c); break;
         }
     }
@@ -73,7 +82,7 @@ public static class ShapePainter
         PieOfBox(w, h, a0, a1, c);
     }
 
-    private enum ShapeKind { Unknown, Rect, Rounded, Pill, Circle, Ring, Coin, Arrow, Check, Cross, Plus, Lock, Gear, Star, Heart, Triangle, Music, Sound, Vibrate, SkipIt }
+    private enum ShapeKind { Unknown, Rect, Rounded, Pill, Circle, Ring, Coin, Arrow, Check, Cross, Plus, Lock, Gear, Star, Heart, Triangle, Music, Sound, Vibrate, SkipIt, Paint, Block, Steel, Glass }
 
     private static ShapeKind Kind(string? sprite) => sprite switch
     {
@@ -96,6 +105,10 @@ public static class ShapePainter
         "sound" or "speaker" => ShapeKind.Sound,
         "vibrate" or "vibration" => ShapeKind.Vibrate,
         "skipit" or "fast-forward" => ShapeKind.SkipIt,
+        "paint" => ShapeKind.Paint,
+        "block" => ShapeKind.Block,
+        "steel" => ShapeKind.Steel,
+        "glass" => ShapeKind.Glass,
         _ => ShapeKind.Unknown,
     };
 
@@ -242,6 +255,43 @@ public static class ShapePainter
     {
         Raylib.DrawTriangle(new Vector2(-r * 0.75f, -r * 0.55f), new Vector2(-r * 0.75f, r * 0.55f), new Vector2(0f, 0f), c);
         Raylib.DrawTriangle(new Vector2(0f, -r * 0.55f), new Vector2(0f, r * 0.55f), new Vector2(r * 0.75f, 0f), c);
+    }
+
+    // A bucket with its handle up and a drip over the rim.
+    private static void PaintBucket(float r, RlColor c)
+    {
+        Raylib.DrawRing(new Vector2(0f, -r * 0.25f), r * 0.5f, r * 0.62f, 180f, 360f, 20, Shade(c, 0.6f));
+        Raylib.DrawRectangleRounded(new Rectangle(-r * 0.62f, -r * 0.3f, r * 1.24f, r * 1.05f), 0.18f, 6, c);
+        Raylib.DrawRectangleRec(new Rectangle(-r * 0.7f, -r * 0.36f, r * 1.4f, r * 0.2f), Shade(c, 0.75f));
+        Raylib.DrawRectangleRounded(new Rectangle(r * 0.18f, -r * 0.2f, r * 0.16f, r * 0.42f), 1f, 6, Lighten(c, 0.45f));
+        Raylib.DrawCircleV(new Vector2(r * 0.26f, r * 0.22f), r * 0.1f, Lighten(c, 0.45f));
+    }
+
+    // A concrete block seen from above: two square cores in a wide body.
+    private static void HollowBlock(float r, RlColor c)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(-r * 0.9f, -r * 0.5f, r * 1.8f, r), c);
+        var core = Shade(c, 0.55f);
+        Raylib.DrawRectangleRec(new Rectangle(-r * 0.72f, -r * 0.32f, r * 0.6f, r * 0.64f), core);
+        Raylib.DrawRectangleRec(new Rectangle(r * 0.12f, -r * 0.32f, r * 0.6f, r * 0.64f), core);
+    }
+
+    // The end of an I-beam: two flanges joined by a web.
+    private static void IBeam(float r, RlColor c)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(-r * 0.8f, -r * 0.8f, r * 1.6f, r * 0.34f), c);
+        Raylib.DrawRectangleRec(new Rectangle(-r * 0.8f, r * 0.46f, r * 1.6f, r * 0.34f), c);
+        Raylib.DrawRectangleRec(new Rectangle(-r * 0.17f, -r * 0.5f, r * 0.34f, r), Shade(c, 0.8f));
+    }
+
+    // A pane in a frame, with two glints across it.
+    private static void GlassPane(float r, RlColor c)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(-r * 0.8f, -r * 0.8f, r * 1.6f, r * 1.6f), Shade(c, 0.6f));
+        Raylib.DrawRectangleRec(new Rectangle(-r * 0.64f, -r * 0.64f, r * 1.28f, r * 1.28f), c);
+        var glint = Lighten(c, 0.7f);
+        Raylib.DrawLineEx(new Vector2(-r * 0.45f, r * 0.1f), new Vector2(r * 0.1f, -r * 0.45f), r * 0.12f, glint);
+        Raylib.DrawLineEx(new Vector2(-r * 0.2f, r * 0.4f), new Vector2(r * 0.4f, -r * 0.2f), r * 0.07f, glint);
     }
 
     private static void Triangle(float r, RlColor c)

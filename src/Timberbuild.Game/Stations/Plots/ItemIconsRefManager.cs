@@ -18,17 +18,17 @@ public class ItemIconsRefManager : MonoBehaviour
         return null;
     }
 
-    /// <summary>One icon per building material, coloured like the material's house pieces.</summary>
+    /// <summary>One icon per building material, coloured like the material's house pieces; each material has a shape of its own, so a row reads without its colour.</summary>
     public void UseDefaultIcons()
     {
         _ItemIcons.Clear();
         Add(UsableItemType.Brick, "rounded", HouseColors.Brick);
         Add(UsableItemType.Plank, "pill", HouseColors.Plank);
         Add(UsableItemType.CementBag, "rounded", new Color(0.78f, 0.76f, 0.72f));
-        Add(UsableItemType.Paint, "circle", new Color(0.35f, 0.55f, 0.95f));
-        Add(UsableItemType.Block, "rect", new Color(0.6f, 0.62f, 0.64f));
-        Add(UsableItemType.Steel, "bar", HouseColors.Steel);
-        Add(UsableItemType.Glass, "rounded", HouseColors.Glass);
+        Add(UsableItemType.Paint, "paint", new Color(0.35f, 0.55f, 0.95f));
+        Add(UsableItemType.Block, "block", new Color(0.6f, 0.62f, 0.64f));
+        Add(UsableItemType.Steel, "steel", HouseColors.Steel);
+        Add(UsableItemType.Glass, "glass", HouseColors.Glass);
     }
 
     private void Add(UsableItemType type, string sprite, Color color)
