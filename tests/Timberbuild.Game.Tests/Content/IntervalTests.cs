@@ -69,6 +69,40 @@ public class IntervalTests
     }
 
     [Fact]
+    public void AFinishedHillsideGoesOnByItselfToTheValleyWithItsMoneyAndWithoutItsUpgrades()
+    {
+        using var host = new GameTestHost(start: false);
+        GameScenes.RegisterAll(host.Runtime.Scenes, TruckLevel.LevelsFolder());
+        host.Runtime.Save.SaveValue(DataStrings._Level_1, true);
+        host.Runtime.Save.SaveValue(DataStrings._Level_2, true);
+        host.Start(GameScenes.Start);
+        Assert.True(host.RunUntil(() => LevelTour.ActiveScene(host) == "Level_3", 15f));
+        host.RunFor(1f);
+        var helper = GameSaveHelper.Instance!;
+        helper._SavedData._InGameCurrency = 5555;
+        helper.SaveData();
+        ContentRecords.SaveValue(DataStrings._HarvesterCapacityLevel_2, 3, nameof(IntervalTests));
+        ContentRecords.SaveValue(DataStrings._TruckSpeedLevel_2, 2, nameof(IntervalTests));
+        var gc = GameController.Instance!;
+        gc._State = GameState.Gameplay;
+
+        foreach (var plot in gc._Plots) LevelTour.SellHouse(plot);
+        Assert.True(host.RunUntil(() => LevelTour.ActiveScene(host) == "Interval", 30f), LevelTour.ActiveScene(host));
+        host.RunFor(1f);
+        Assert.Equal(5555, GameSaveHelper.Instance!._SavedData._InGameCurrency);
+        LevelTour.DriveThroughTheArch(host);
+        Assert.True(host.RunUntil(() => LevelTour.ActiveScene(host) == "Level_Mix", 15f), LevelTour.ActiveScene(host));
+        host.RunFor(1f);
+
+        Assert.Equal(5555, GameSaveHelper.Instance!._SavedData._InGameCurrency);
+        Assert.Equal(0, ContentRecords.LoadValue(DataStrings._HarvesterCapacityLevel_2, -1, nameof(IntervalTests)));
+        Assert.Equal(0, ContentRecords.LoadValue(DataStrings._TruckSpeedLevel_2, -1, nameof(IntervalTests)));
+        // The valley's own base capacity, no upgrade carried in.
+        Assert.Equal(25, PlayerHarvesterController.GetInstance()!._VehicleCapacity);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void TheBonusLoopRunsOnlyWhenChosenAndKeepsTheMoneyWhileUpgradesStartAgain()
     {
         using var host = new GameTestHost(start: false);
