@@ -73,6 +73,7 @@ public static class SkeletonBuilder
         if (hud.Title is { } title) HudBuilder.SetLevelTitle(hudRoot, title);
         if (hud.StartText is { } prompt) HudBuilder.SetStartPrompt(hudRoot, prompt);
         if (hud.FinishLineDist is { } dist) hudRoot.GetComponent<UIManager>()!._FinishLineDist = dist;
+        if (hud.Progress == false) HudBuilder.HideLevelProgress(hudRoot);
     }
 
     // The scene-wide managers every level has. The publisher services (ads, remote settings) live across scenes:

@@ -53,6 +53,8 @@ public class IntervalTests
         host.Tap(Centre);
         host.RunFor(0.5f);
         Assert.Equal(GameState.Gameplay, GameController.Instance!._State);
+        // No level header or progress bar: the interval is no level of its own.
+        Assert.False(GameController.Instance._UIManager!._CurrentLevelInProgress!.gameObject.activeInHierarchy);
 
         // Hold a drag towards the top of the screen (screen y grows upwards): the harvester heads up the road, away from the camera.
         host.PointerDown(Centre);

@@ -23,6 +23,7 @@ public class LevelThreeTests
         var gc = GameController.Instance!;
         Assert.Equal(("L3.GameController", SceneNumber.Level_3, 3, 85f, 15), (gc._ContentID, gc._SceneNumber, gc._MoneyMultiplier, gc._PlotUnlockLumberCutoff, gc._MoneyCountPerAnim));
         Assert.Equal((true, GameScenes.Interval), (gc._LoadNextLevelAfterCompletion, gc._LevelIntervalIndex));
+        Assert.True(gc._UIManager!._CurrentLevelInProgress!.gameObject.activeInHierarchy);
 
         Assert.Equal(["L3.P0", "L3.P1", "L3.P2", "L3.P3"], gc._Plots.Select(p => p._ContentID));
         Assert.Equal([4800, 7800, 9600, 11400], gc._Plots.Select(p => p._PlotPrice));
