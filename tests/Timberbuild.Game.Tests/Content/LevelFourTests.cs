@@ -5,6 +5,7 @@ using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.HelperVehicles;
 using Timberbuild.Game.Stations.Factories;
 using Timberbuild.Game.Stations.Locks;
+using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.UI;
 using Timberbuild.Game.Vehicles;
 using static Timberbuild.Game.Core.UsableItemType;
@@ -66,6 +67,23 @@ public class LevelFourTests
         host.RunFor(1f);
         Assert.Equal(money, Timberbuild.Game.Core.Save.GameSaveHelper.Instance!._SavedData._InGameCurrency);
         Assert.Equal(0, GameObject.FindFirstObjectByType<LevelIntervalScript>()!.NextSceneIndex);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHarbourFinishedBeforeARestartShowsItsLevelCompletePanelAgainSoThePlayerCanGoOn(bool gateSaved)
+    {
+        using var host = new GameTestHost();
+        LevelTour.SaveEverythingSold(host, "L4", 4);
+        if (gateSaved) host.Runtime.Save.SaveRawJson("L4.Gate", """{"IsLocked":false,"housesSold":4}""");
+        LevelTour.Open(GameScenes.Level_4, host);
+        var ui = GameController.Instance!._UIManager!;
+
+        Assert.True(host.RunUntil(() => ui._LevelCompletePanel!.activeInHierarchy, 20f), "a finished harbour with no way on");
+        host.PressButton("ContinueBtn");
+        Assert.True(host.RunUntil(() => LevelTour.ActiveScene(host) == "Interval", 10f), LevelTour.ActiveScene(host));
         Assert.Empty(host.Log.Errors);
     }
 
