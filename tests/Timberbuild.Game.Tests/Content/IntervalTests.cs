@@ -71,6 +71,19 @@ public class IntervalTests
     }
 
     [Fact]
+    public void TheAutopilotTapsToPlayAndDrivesThroughTheArchAsAPlayerDoes()
+    {
+        using var host = new GameTestHost(start: false);
+        GameScenes.RegisterAll(host.Runtime.Scenes, TruckLevel.LevelsFolder());
+        host.Runtime.Save.SaveValue(DataStrings._Level_2, true);
+        Timberbuild.Game.Autopilot.Autopilot.Attach(host.Runtime);
+        host.Start(GameScenes.Interval);
+
+        Assert.True(host.RunUntil(() => LevelTour.ActiveScene(host) == "Level_3", 60f), $"{LevelTour.ActiveScene(host)}, harvester at {PlayerHarvesterController.GetInstance()?.transform.position}");
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void AFinishedHillsideGoesOnByItselfToTheValleyWithItsMoneyAndWithoutItsUpgrades()
     {
         using var host = new GameTestHost(start: false);
