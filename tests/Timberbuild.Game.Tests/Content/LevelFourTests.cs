@@ -88,6 +88,27 @@ public class LevelFourTests
     }
 
     [Theory]
+    [InlineData(false, 0f, 84f)]
+    [InlineData(true, 100f, 140f)]
+    public void TheHarvesterGetsPastZoneBsFenceOnlyOnceItIsOpen(bool opened, float beyondZ, float shortOfZ)
+    {
+        using var host = LevelTour.Open(GameScenes.Level_4);
+        var gc = GameController.Instance!;
+        LevelTour.TapToPlay(host);
+        if (opened)
+        {
+            LevelTour.Buy(gc._Plots[0]);
+            LevelTour.Buy(gc._Plots[1]);
+        }
+        host.RunFor(10f);
+
+        float z = LevelTour.DriveUpTheRoad(host, 74f, 8f);
+
+        Assert.True(z > beyondZ && z < shortOfZ, $"z = {z}");
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
     [InlineData("L4.P0")]
     [InlineData("L4.P1")]
     [InlineData("L4.P2")]

@@ -79,6 +79,36 @@ public class LevelMixTests
     }
 
     [Theory]
+    [InlineData(0, 0f, 82f)]
+    [InlineData(1, 90f, 128f)]
+    [InlineData(2, 134f, 190f)]
+    public void TheHarvesterGetsPastEachFenceOnlyOnceItIsOpen(int fencesOpened, float beyondZ, float shortOfZ)
+    {
+        using var host = LevelTour.Open(GameScenes.Level_Mix);
+        var gc = GameController.Instance!;
+        LevelTour.TapToPlay(host);
+        if (fencesOpened >= 1)
+        {
+            LevelTour.Buy(gc._Plots[0]);
+            LevelTour.Buy(gc._Plots[1]);
+        }
+        if (fencesOpened >= 2)
+        {
+            LevelTour.Buy(gc._Plots[3]);
+            host.RunFor(1f);
+            LevelTour.SellHouse(gc._Plots[3]);
+        }
+        // Room for the fences' camera visits.
+        host.RunFor(10f);
+
+        // From zone A's street past zone B's fence (z 82) and zone C's (z 128), short of the gate (z 190).
+        float z = LevelTour.DriveUpTheRoad(host, 74f, 12f);
+
+        Assert.True(z > beyondZ && z < shortOfZ, $"z = {z}");
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
     [InlineData("LM.P0")]
     [InlineData("LM.P1")]
     [InlineData("LM.P2")]

@@ -87,6 +87,30 @@ public class LevelThreeTests
     }
 
     [Theory]
+    [InlineData(false, 82f)]
+    [InlineData(true, 140f)]
+    public void TheHarvesterCrossesTheCreekOnlyOnceTheBridgeIsOpen(bool opened, float reachableZ)
+    {
+        using var host = LevelTour.Open(GameScenes.Level_3);
+        var gc = GameController.Instance!;
+        LevelTour.TapToPlay(host);
+        if (opened)
+        {
+            LevelTour.Buy(gc._Plots[1]);
+            host.RunFor(1f);
+            LevelTour.SellHouse(gc._Plots[1]);
+            host.RunFor(8f);
+        }
+
+        // Six seconds up the road towards the creek (z 84–90) and, beyond it, zone B's street.
+        float z = LevelTour.DriveUpTheRoad(host, 74f, 6f);
+
+        if (opened) Assert.True(z > reachableZ, $"stopped at z = {z}");
+        else Assert.True(z < reachableZ, $"passed the shut bridge: z = {z}");
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
     [InlineData("L3.P0")]
     [InlineData("L3.P1")]
     [InlineData("L3.P2")]

@@ -63,6 +63,39 @@ internal static class LevelTour
         GlobalEventManager.OnHouseSold?.Invoke(plot);
     }
 
+    private static readonly Vector2 ScreenCentre = new(540f, 900f);
+
+    /// <summary>Starts play with a tap on the start screen, as a player does.</summary>
+    public static void TapToPlay(GameTestHost host)
+    {
+        host.Tap(ScreenCentre);
+        host.RunFor(1f);
+    }
+
+    /// <summary>Buys a plot outright: its logs counted as sold and its pad paid.</summary>
+    public static void Buy(PlotArea plot)
+    {
+        plot.OnRequiredLumbersSold(calledFromSaveData: false);
+        plot._BuyScript!.BuyDirectly();
+    }
+
+    /// <summary>
+    /// Puts the harvester on the main road at <paramref name="fromZ"/> and holds a drag towards the top of the
+    /// screen (screen y grows upwards) for <paramref name="seconds"/>; returns how far up the map it got.
+    /// </summary>
+    public static float DriveUpTheRoad(GameTestHost host, float fromZ, float seconds)
+    {
+        var harvester = PlayerHarvesterController.GetInstance()!;
+        TruckLevel.Place(harvester, new Vector3(0f, 0f, fromZ));
+        host.RunFrames(2);
+        host.PointerDown(ScreenCentre);
+        host.RunFrames(1);
+        host.PointerDown(ScreenCentre + new Vector2(0f, 200f));
+        host.RunFor(seconds);
+        host.PointerUp(ScreenCentre);
+        return harvester.transform.position.Z;
+    }
+
     /// <summary>Puts the interval's harvester under the exit arch.</summary>
     public static void DriveThroughTheArch(GameTestHost host)
     {
