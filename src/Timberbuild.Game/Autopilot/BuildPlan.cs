@@ -17,7 +17,7 @@ namespace Timberbuild.Game.Autopilot;
 /// The site is the first bought plot (in plot order) whose house is not complete. Express factories (opened
 /// only by a video) are never a source: a player without videos must be able to finish the house.
 /// </remarks>
-public sealed class BuildPlan
+public sealed partial class BuildPlan
 {
     private readonly AutopilotWorld world;
     private readonly List<UsableItemType> needed = new();
@@ -114,19 +114,6 @@ public sealed class BuildPlan
         return false;
     }
 
-    /// <summary>The first needed material the truck should fetch: one it carries too little of, with a bought factory; null when none.</summary>
-    public UsableItemType? NextToLoad()
-    {
-        var list = Needed;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var m = list[i];
-            if (Carried(m) >= StillNeeded(m)) continue;
-            if (FactoryFor(m) is { bought: true }) return m;
-        }
-        return null;
-    }
-
     /// <summary>The first needed material whose factory stands for sale; null when every source is bought or none can be bought yet.</summary>
     public BrickArea? FactoryToBuy()
     {
@@ -140,10 +127,11 @@ public sealed class BuildPlan
     }
 
     /// <summary>The vehicle the work calls for: the truck while there is something to fetch or deliver, else the harvester (to earn).</summary>
+    /// <remarks>Fetching counts whatever the truck carries now: spare units in the way are the truck's to clear.</remarks>
     public VehicleType WantedVehicle()
     {
         if (Site is null || world.Truck is null) return VehicleType.Harvester;
-        if (TruckCarriesNeeded() || NextToLoad() is not null) return VehicleType.Truck;
+        if (TruckCarriesNeeded() || MaterialToFetch() is not null) return VehicleType.Truck;
         return VehicleType.Harvester;
     }
 
