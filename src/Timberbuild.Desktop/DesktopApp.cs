@@ -83,7 +83,9 @@ public static class DesktopApp
     private static int RunHeadless(DesktopOptions options, SceneCatalog catalog, int buildIndex)
     {
         var script = options.ReplayPath is null ? null : InputScript.Load(options.ReplayPath);
+        using var journal = OpenJournal(options);
         using var host = new HeadlessHost(RuntimeOptionsFor(options));
+        journal?.Follow(host, () => host.SimSeconds);
         using var signals = StopSignals.Install(host.RequestStop);
         using var broken = new LevelFailureWatch(host.RequestStop);
         catalog.RegisterInto(host.Runtime.Scenes);
@@ -91,11 +93,31 @@ public static class DesktopApp
         host.KeyPressed += key => HostKeys.Deliver(host, key, key == HostKeys.Escape ? BackOutOrOpenSettings : null);
         PrepareRun(host, options);
         host.Start(buildIndex);
-        if (options.Seconds is { } seconds) host.RunFor(seconds);
+        if (options.Seconds is { } seconds) RunFor(host, seconds, options);
         else host.RunFrames(host.ReplayLength);
         host.PrepareToClose();
         if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.SimSeconds);
+        if (options.DumpSeriesPath is not null) RunSummary.Append(host, options.DumpSeriesPath, host.SimSeconds);
         return broken.Failed ? broken.Report() : signals.ExitCode(0);
+    }
+
+    // With a series asked for, the run is cut at every sample; each piece ends where the whole run would have
+    // reached at that time, so the frames played are the same as without samples.
+    private static void RunFor(HeadlessHost host, double seconds, DesktopOptions options)
+    {
+        if (options.DumpSeriesPath is not { } series)
+        {
+            host.RunFor(seconds);
+            return;
+        }
+        double start = host.SimSeconds;
+        for (int k = 1; !host.StopRequested; k++)
+        {
+            double target = start + Math.Min(k * options.DumpEvery, seconds);
+            host.RunFor(target - host.SimSeconds);
+            if (target >= start + seconds) break;
+            RunSummary.Append(host, series, host.SimSeconds);
+        }
     }
 
     /// <remarks>
@@ -111,6 +133,7 @@ public static class DesktopApp
             return 1;
         }
         var script = options.ReplayPath is null ? null : InputScript.Load(options.ReplayPath);
+        using var journal = OpenJournal(options);
         using var host = new DesktopHost(RuntimeOptionsFor(options), new WindowSettings
         {
             Size = WindowSizeFor(options, script),
@@ -119,6 +142,7 @@ public static class DesktopApp
         });
         using var signals = StopSignals.Install(host.RequestStop);
         using var broken = new LevelFailureWatch(host.RequestStop);
+        journal?.Follow(host, () => host.SimSeconds);
         catalog.RegisterInto(host.Runtime.Scenes);
         host.EscapePressed += BackOutOrOpenSettings;
         if (script is not null) host.Replay(script);
@@ -143,6 +167,9 @@ public static class DesktopApp
         if (options.DumpStatePath is not null) RunSummary.Write(host, options.DumpStatePath, host.SimSeconds);
         return broken.Failed ? broken.Report() : signals.ExitCode(code);
     }
+
+    // Opened before the host and closed after it, so the write the host makes as it is disposed is journaled too.
+    private static SaveJournal? OpenJournal(DesktopOptions options) => options.JournalPath is null ? null : SaveJournal.Open(options.JournalPath);
 
     /// <summary>The window a run opens: the size asked for, else the screen a replayed script was recorded on, else the default.</summary>
     public static WindowSize WindowSizeFor(DesktopOptions options, InputScript? script)

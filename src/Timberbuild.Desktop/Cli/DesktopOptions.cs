@@ -42,6 +42,15 @@ public sealed record DesktopOptions
     /// <summary>Where a run writes its JSON state summary when it ends.</summary>
     public string? DumpStatePath { get; init; }
 
+    /// <summary>Where a headless run appends its state summary, one JSON line every <see cref="DumpEvery"/> simulated seconds.</summary>
+    public string? DumpSeriesPath { get; init; }
+
+    /// <summary>Simulated seconds between two lines of <see cref="DumpSeriesPath"/>.</summary>
+    public double DumpEvery { get; init; } = 10;
+
+    /// <summary>Where the run appends a line for every durable write of the save file (see <c>SaveJournal</c>).</summary>
+    public string? JournalPath { get; init; }
+
     /// <summary>Trees the sandbox plants (its default when null).</summary>
     public int? Trees { get; init; }
 
@@ -70,6 +79,10 @@ public sealed record DesktopOptions
         CheckWritableTarget(ScreenshotPath, "--screenshot", errors);
         CheckWritableTarget(RecordPath, "--record", errors);
         CheckWritableTarget(DumpStatePath, "--dump-state", errors);
+        CheckWritableTarget(DumpSeriesPath, "--dump-series", errors);
+        CheckWritableTarget(JournalPath, "--journal", errors);
+        if (!double.IsFinite(DumpEvery) || DumpEvery <= 0) errors.Add("--dump-every must be a positive number of seconds.");
+        if (DumpSeriesPath is not null && (!Headless || Seconds is null)) errors.Add("--dump-series samples a --headless run of --seconds S.");
         if (Headless)
         {
             if (Seconds is null && ReplayPath is null) errors.Add("--headless needs --seconds S (simulated seconds to run), or --replay FILE to run the recording's length.");

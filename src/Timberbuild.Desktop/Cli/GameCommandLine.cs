@@ -54,13 +54,20 @@ public static partial class GameCommandLine
             CustomParser = r => Seconds(r),
         };
         var dump = new Option<string?>("--dump-state") { Description = "When the run ends, write a JSON summary (scene, simSeconds, wallSeconds, frames, errors, money, treesCut, ...) to this file. wallSeconds and autopilot.thinkingSeconds are wall-clock figures; the rest follows from the seed and the input.", HelpName = "FILE" };
+        var series = new Option<string?>("--dump-series") { Description = "While a --headless run of --seconds S plays, append the same summary as --dump-state, one JSON object per line, to this file every --dump-every simulated seconds (and once at the end).", HelpName = "FILE" };
+        var every = new Option<double>("--dump-every") { Description = "Simulated seconds between two lines of --dump-series.", HelpName = "S", DefaultValueFactory = _ => 10, CustomParser = r => Seconds(r) ?? 10 };
+        var journal = new Option<string?>("--journal")
+        {
+            Description = "Append to this file one JSON line for each write of the save file that reached the disk (frame, simSeconds, wall-clock ms since the start and since the Unix epoch, the last frame's and the write's wall time, bytes, sha256 of the content) and one when changes begin to wait for the next write; for tools that check what a killed run last saved.",
+            HelpName = "FILE",
+        };
         var trees = new Option<int?>("--trees") { Description = "Sandbox only: how many trees to plant (default 40).", HelpName = "N", CustomParser = WholeNumber };
         var hidden = new Option<bool>("--hidden") { Description = "Open the window hidden (it still renders; useful for captures)." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot play (tap to play, cut, collect, sell, buy upgrades) through synthetic touches." };
 
         var root = new RootCommand("Timberbuild: drive a tree harvester, sell logs, build houses.\n" +
             "SIGTERM or SIGINT (Ctrl+C) ends a run after the current frame, writing the save, --record and --dump-state as a normal end does; the exit code is then 143 or 130.");
-        foreach (var o in new Option[] { level, dataDir, seed, size, screenshot, frames, bench, record, replay, headless, seconds, fastForward, dump, trees, hidden, autopilot })
+        foreach (var o in new Option[] { level, dataDir, seed, size, screenshot, frames, bench, record, replay, headless, seconds, fastForward, dump, series, every, journal, trees, hidden, autopilot })
             root.Options.Add(o);
 
         root.SetAction(parse =>
@@ -82,6 +89,9 @@ public static partial class GameCommandLine
                 Seconds = parse.GetValue(seconds),
                 FastForward = parse.GetValue(fastForward),
                 DumpStatePath = FullOrNull(parse.GetValue(dump)),
+                DumpSeriesPath = FullOrNull(parse.GetValue(series)),
+                DumpEvery = parse.GetValue(every),
+                JournalPath = FullOrNull(parse.GetValue(journal)),
                 Trees = parse.GetValue(trees),
                 HiddenWindow = parse.GetValue(hidden),
                 Autopilot = parse.GetValue(autopilot),

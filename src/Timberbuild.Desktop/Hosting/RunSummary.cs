@@ -12,4 +12,12 @@ public static class RunSummary
         foreach (var reporter in GameObject.FindObjectsByType<IStateReporter>()) reporter.Report(host.StateDump);
         host.StateDump.Write(path, host.Runtime, simSeconds);
     }
+
+    /// <summary>Appends the summary as it stands to <paramref name="path"/> as one line of compact JSON (a series taken during a run).</summary>
+    public static void Append(Host host, string path, double simSeconds)
+    {
+        host.MakeCurrent();
+        foreach (var reporter in GameObject.FindObjectsByType<IStateReporter>()) reporter.Report(host.StateDump);
+        File.AppendAllText(path, host.StateDump.Capture(host.Runtime, simSeconds).ToJsonString() + "\n");
+    }
 }

@@ -11,6 +11,9 @@ namespace Timberbuild.Engine.Inputs;
 /// A pointer that goes down reports <see cref="TouchPhase.Began"/>, then <see cref="TouchPhase.Moved"/> or
 /// <see cref="TouchPhase.Stationary"/> each frame, then <see cref="TouchPhase.Ended"/> in the frame it lifts
 /// (one frame only). The first touch is the oldest finger still down.
+/// <para>Positions are taken as numbers a screen can have: a coordinate that is not a number keeps the pointer
+/// where it last was, and any other is held within ±<see cref="MaxPointerCoordinate"/> pixels (an infinite one
+/// at that bound). A replayed script may say anything; deltas and drags built from these stay finite.</para>
 /// </remarks>
 public sealed class InputState
 {
@@ -58,15 +61,26 @@ public sealed class InputState
         ScreenHeight = Math.Max(1, height);
     }
 
+    /// <summary>Largest pointer coordinate taken, in pixels either way: far beyond any screen, small enough that differences and sums of many stay finite.</summary>
+    public const float MaxPointerCoordinate = 1_000_000f;
+
     /// <summary>Queues the state of a finger for the next frame.</summary>
-    public void FeedTouch(PointerSample sample) => pendingTouches.Add(sample);
+    public void FeedTouch(PointerSample sample)
+    {
+        var last = previous.TryGetValue(sample.Id, out var before) ? before : mousePos;
+        pendingTouches.Add(sample with { Position = Sane(sample.Position, last) });
+    }
 
     /// <summary>Queues the mouse (primary button and position) for the next frame.</summary>
     public void FeedMouse(bool primaryDown, Vector2 position)
     {
-        pendingMouse = new PointerSample(-1, primaryDown, position);
+        pendingMouse = new PointerSample(-1, primaryDown, Sane(position, hasPendingMouse ? pendingMouse.Position : mousePos));
         hasPendingMouse = true;
     }
+
+    private static Vector2 Sane(Vector2 p, Vector2 last) => new(Sane(p.X, last.X), Sane(p.Y, last.Y));
+
+    private static float Sane(float v, float last) => float.IsNaN(v) ? last : Math.Clamp(v, -MaxPointerCoordinate, MaxPointerCoordinate);
 
     /// <summary>Queues a named button press for the next frame.</summary>
     public void FeedButtonPress(string buttonName) => pressedButtons.Add(buttonName);

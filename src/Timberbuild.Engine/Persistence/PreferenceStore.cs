@@ -142,7 +142,7 @@ public sealed class PreferenceStore
             writeFailing = true;
             return;
         }
-        StoreWrite.Raise(Written, FilePath, interval.Clock, buffer.WrittenCount);
+        StoreWrite.Raise(Written, FilePath, interval.Clock, buffer.WrittenSpan, interval.SinceAttempt);
     }
 
     private void Load(string key)

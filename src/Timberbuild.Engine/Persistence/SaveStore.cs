@@ -85,6 +85,13 @@ public sealed partial class SaveStore
     /// </summary>
     public event Action<StoreWrite>? Written;
 
+    /// <summary>
+    /// Raised with the wall-clock time when the store goes from written to holding changes that are not on disk
+    /// yet: once per write at most, at the first change after it. With <see cref="Written"/> it tells a crash tool
+    /// how long changes waited for the disk. A listener that throws is logged.
+    /// </summary>
+    public event Action<DateTimeOffset>? ChangesPending;
+
     /// <summary>The number of stored keys.</summary>
     public int Count
     {
@@ -193,7 +200,7 @@ public sealed partial class SaveStore
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        if (entries.Remove(key)) dirty = true;
+        if (entries.Remove(key)) MarkDirty();
     }
 
     /// <summary>Removes every key. The next flush writes an empty save (the previous file becomes the backup).</summary>
@@ -202,7 +209,7 @@ public sealed partial class SaveStore
         EnsureLoaded();
         entries.Clear();
         hasSaveContent = false;
-        dirty = true;
+        MarkDirty();
     }
 
     /// <summary>
@@ -237,7 +244,7 @@ public sealed partial class SaveStore
             writeFailing = true;
             return;
         }
-        StoreWrite.Raise(Written, FilePath, interval.Clock, buffer.WrittenCount);
+        StoreWrite.Raise(Written, FilePath, interval.Clock, buffer.WrittenSpan, interval.SinceAttempt);
     }
 
     private void Put(string key, JsonElement element)
@@ -246,7 +253,14 @@ public sealed partial class SaveStore
         if (DiscardSaves) return;
         entries[key] = element;
         hasSaveContent = true;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (dirty) return;
         dirty = true;
+        StoreWrite.RaisePending(ChangesPending, FilePath, interval.Clock);
     }
 
     private void CheckLoadFault(string key)

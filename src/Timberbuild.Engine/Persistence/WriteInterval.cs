@@ -24,6 +24,9 @@ internal sealed class WriteInterval
     /// <summary>True when no write was attempted yet or the last attempt began at least <see cref="Minimum"/> ago.</summary>
     public bool IsDue => !attempted || Clock.GetElapsedTime(lastAttempt) >= Minimum;
 
+    /// <summary>Wall-clock time since the last attempt began.</summary>
+    public TimeSpan SinceAttempt => attempted ? Clock.GetElapsedTime(lastAttempt) : TimeSpan.Zero;
+
     public void MarkAttempt()
     {
         lastAttempt = Clock.GetTimestamp();

@@ -47,6 +47,27 @@ public abstract class Collider : Component, ICustomClone
     /// <summary>The collider's orientation in the body's frame (including the primitive's axis).</summary>
     [NonSerialized] internal Quaternion bodyRotation = Quaternion.Identity;
 
+    /// <summary>The physics' own friction coefficient, kept by every body unless it is given another.</summary>
+    public const float DefaultFriction = 0.2f;
+
+    /// <summary>
+    /// Sliding friction of a collider that stands on its own (no rigidbody above it). A contact takes the larger
+    /// friction of its two sides, so a frictionless contact needs both at zero. A collider joined to a rigidbody
+    /// slides with the body's <see cref="Rigidbody.friction"/> instead.
+    /// </summary>
+    public float friction
+    {
+        get => frictionValue;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Friction is a finite number of at least 0.");
+            frictionValue = value;
+            if (staticBody is not null) staticBody.Friction = value;
+        }
+    }
+
+    private float frictionValue = DefaultFriction;
+
     /// <summary>A trigger volume reports overlaps and never pushes.</summary>
     public bool isTrigger
     {
@@ -154,6 +175,7 @@ public abstract class Collider : Component, ICustomClone
         triggerFlag = src.triggerFlag;
         enabledFlag = src.enabledFlag;
         centerValue = src.centerValue;
+        frictionValue = src.frictionValue;
         CopySettingsFrom(src);
     }
 

@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         var b = world.CreateRigidBody();
         b.Tag = c;
         b.MotionType = MotionType.Static;
+        b.Friction = c.friction;
         c.staticBody = b;
         UpdateShape(c, null);
         b.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
@@ -249,10 +250,16 @@ public sealed partial class PhysicsWorld
         var b = rb.body!;
         var t = rb.transform;
         var rot = t.rotation;
+        rb.syncedVersion = t.Version;
+        // A transform set to NaN directly would stop the solver; the body stays put and writes its pose back after the step.
+        if (!Rigidbody.IsFinite(t.position) || !Rigidbody.IsFinite(rot))
+        {
+            rb.WarnNotFinite("transform pose", $"{t.position} {rot}");
+            return;
+        }
         b.Orientation = rot.ToJ();
         b.Position = (t.position + Vector3.Transform(rb.bodyCom, rot)).ToJ();
         b.SetActivationState(true);
-        rb.syncedVersion = t.Version;
     }
 
     /// <summary>Follows a transform set through <see cref="Rigidbody.position"/> or <see cref="Rigidbody.rotation"/>.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Diagnostics;
 
 namespace Timberbuild.Engine.Physics;
 
@@ -17,6 +18,8 @@ namespace Timberbuild.Engine.Physics;
 /// Angles are radians per second. <see cref="constraints"/> freeze world axes. The centre of mass is taken from
 /// the solid colliders unless <see cref="centerOfMass"/> is set; the inertia tensor always comes from the shapes,
 /// so <see cref="inertiaTensorRotation"/> is kept for callers but does not change it.
+/// A velocity, position or rotation that is not a number (NaN or infinite, from a division by zero upstream) is
+/// ignored with a warning, once per body: the solver cannot step such a body, and would stop the whole game.
 /// </remarks>
 public sealed class Rigidbody : Component, ICustomClone
 {
@@ -52,6 +55,7 @@ public sealed class Rigidbody : Component, ICustomClone
     [NonSerialized] internal bool driving;
     [NonSerialized] internal JVector savedVelocity;
     [NonSerialized] internal JVector savedAngular;
+    [NonSerialized] private bool warnedNotFinite;
 
     /// <summary>Mass in kilograms (positive); inertia is scaled from the shapes to match.</summary>
     public float mass
@@ -66,6 +70,20 @@ public sealed class Rigidbody : Component, ICustomClone
             World?.RefreshMass(this);
         }
     }
+
+    /// <summary>Sliding friction of the body's colliders; a contact takes the larger friction of its two sides.</summary>
+    public float friction
+    {
+        get => frictionValue;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Friction is a finite number of at least 0.");
+            frictionValue = value;
+            if (body is not null) body.Friction = value;
+        }
+    }
+
+    private float frictionValue = Collider.DefaultFriction;
 
     /// <summary>A kinematic body follows its transform and moves others without being moved.</summary>
     public bool isKinematic
@@ -122,6 +140,7 @@ public sealed class Rigidbody : Component, ICustomClone
         get => body is not null ? body.Velocity.ToV() : velocityValue;
         set
         {
+            if (!Accepts(value, "velocity")) return;
             velocityValue = value;
             if (body is not null) body.Velocity = value.ToJ();
         }
@@ -133,6 +152,7 @@ public sealed class Rigidbody : Component, ICustomClone
         get => body is not null ? body.AngularVelocity.ToV() : angularValue;
         set
         {
+            if (!Accepts(value, "angular velocity")) return;
             angularValue = value;
             if (body is not null) body.AngularVelocity = value.ToJ();
         }
@@ -170,6 +190,7 @@ public sealed class Rigidbody : Component, ICustomClone
         }
         set
         {
+            if (!Accepts(value, "position")) return;
             transform.position = value;
             World?.Teleport(this);
         }
@@ -181,6 +202,7 @@ public sealed class Rigidbody : Component, ICustomClone
         get => body is not null ? body.Orientation.ToQ() : transform.rotation;
         set
         {
+            if (!Accepts(value, "rotation")) return;
             // Re-setting the pose a body already has would still move it past its contacts (a body pressed against
             // a wall and set to its own heading every step slides through the wall): only a real change teleports.
             if (body is not null && body.Orientation.ToQ() == value && transform.rotation == value) return;
@@ -230,6 +252,7 @@ public sealed class Rigidbody : Component, ICustomClone
     public void MovePosition(Vector3 target)
     {
         if (!kinematicFlag || body is null) { position = target; return; }
+        if (!Accepts(target, "move target")) return;
         hasMovePosition = true;
         movePosition = target;
     }
@@ -238,6 +261,7 @@ public sealed class Rigidbody : Component, ICustomClone
     public void MoveRotation(Quaternion target)
     {
         if (!kinematicFlag || body is null) { rotation = target; return; }
+        if (!Accepts(target, "rotation target")) return;
         hasMoveRotation = true;
         moveRotation = Quaternion.Normalize(target);
     }
@@ -262,6 +286,7 @@ public sealed class Rigidbody : Component, ICustomClone
     {
         b.MotionType = kinematicFlag ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = gravityFlag;
+        b.Friction = frictionValue;
         b.AllowedMotion = ToMotionAxes(constraintsValue);
         b.Velocity = velocityValue.ToJ();
         b.AngularVelocity = angularValue.ToJ();
@@ -294,7 +319,30 @@ public sealed class Rigidbody : Component, ICustomClone
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private bool Accepts(Vector3 v, string what)
+    {
+        if (IsFinite(v)) return true;
+        WarnNotFinite(what, v.ToString());
+        return false;
+    }
+
+    private bool Accepts(Quaternion q, string what)
+    {
+        if (IsFinite(q)) return true;
+        WarnNotFinite(what, q.ToString());
+        return false;
+    }
+
+    internal void WarnNotFinite(string what, string value)
+    {
+        if (warnedNotFinite) return;
+        warnedNotFinite = true;
+        Logger.LogWarning($"The rigidbody of '{name}' was given a {what} that is not a number ({value}); it keeps its last one.");
+    }
 
     internal override void InvokeOnEnable() => gameObject.Runtime.Physics.Register(this);
 
@@ -311,5 +359,6 @@ public sealed class Rigidbody : Component, ICustomClone
         comValue = src.comValue;
         comSet = src.comSet;
         inertiaRotation = src.inertiaRotation;
+        frictionValue = src.frictionValue;
     }
 }

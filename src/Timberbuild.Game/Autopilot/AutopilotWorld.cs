@@ -113,9 +113,16 @@ public sealed partial class AutopilotWorld
         var h = Harvester;
         if (h is null) return null;
         var from = h.transform.position;
-        nearestTree = NearestTree(from, includeLocked: false) ?? NearestTree(from, includeLocked: true);
+        nearestTree = NearestTree(from, includeLocked: false);
+        nearestTreeLocked = nearestTree is null;
+        nearestTree ??= NearestTree(from, includeLocked: true);
         return nearestTree;
     }
+
+    /// <summary>True when trees still stand, but only on locked plots (often behind a closed fence).</summary>
+    public bool OnlyLockedTreesStand => NearestStandingTree() is not null && nearestTreeLocked;
+
+    private bool nearestTreeLocked;
 
     private Tree? NearestTree(Vector3 from, bool includeLocked)
     {

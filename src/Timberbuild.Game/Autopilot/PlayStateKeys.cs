@@ -20,6 +20,10 @@ namespace Timberbuild.Game.Autopilot;
 /// process started (<see cref="PlayTally"/>, counted where the game does these things, whoever plays); <c>activeVehicle</c> "Harvester" or "Truck"; <c>levelsCompleted</c> (scene names, from
 /// the saved flags); <c>skins</c> (the saved skin of each harvester model: <c>harvester</c>, <c>secondLevelHarvester</c>) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
 /// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought). Outside a level (no record loaded) they are null.
+/// <c>harvesterStack</c> is { count, capacity }: the logs the harvester carries and how many it may (capacity
+/// times the capacity boost), so a reader can check the one never passes the other. A coordinate that is not a
+/// finite number is written as the text "NaN", "Infinity" or "-Infinity" (JSON has no such numbers), so a broken
+/// position shows in the dump instead of failing it.
 /// </remarks>
 public static class PlayStateKeys
 {
@@ -53,6 +57,7 @@ public static class PlayStateKeys
         dump.Add("scenesVisited", () => new JsonArray(visited.Select(static n => (JsonNode?)n).ToArray()));
         dump.Add("upgradeLevels", static () => UpgradeLevels());
         dump.Add("harvesterPosition", static () => HarvesterPosition());
+        dump.Add("harvesterStack", static () => HarvesterStack());
         dump.Add("plots", static () => Plots());
         dump.Add("autopilot", static () => AutopilotSummary());
     }
@@ -102,7 +107,22 @@ public static class PlayStateKeys
         var harvester = Vehicles.PlayerHarvesterController.GetInstance();
         if (!EngineObject.IsAlive(harvester)) return null;
         var p = harvester.transform.position;
-        return new JsonArray(Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3));
+        return new JsonArray(Coordinate(p.X), Coordinate(p.Y), Coordinate(p.Z));
+    }
+
+    private static JsonNode Coordinate(float v) =>
+        float.IsFinite(v) ? JsonValue.Create(Math.Round(v, 3)) : JsonValue.Create(v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static JsonNode? HarvesterStack()
+    {
+        var harvester = Vehicles.PlayerHarvesterController.GetInstance();
+        if (!EngineObject.IsAlive(harvester)) return null;
+        int boost = BoostersManager.Instance?.GetCapacityBoost() ?? 1;
+        return new JsonObject
+        {
+            ["count"] = harvester._CollectedItems.Count,
+            ["capacity"] = (long)harvester._VehicleCapacity * boost,
+        };
     }
 
     // Each plot's counters, so a reader can check them against its trees: cut, sold, still standing.

@@ -13,6 +13,9 @@ public sealed class SellLogsGoal : IAutopilotGoal
     public const float FullScore = 30f;
     public const float NothingElseScore = 5f;
 
+    /// <summary>Above cutting: the logs carried are sold before the trees of locked plots are tried.</summary>
+    public const float LockedForestScore = CutTreeGoal.BaseScore + 1f;
+
     /// <summary>Seconds on the area without a sale before driving out and in again.</summary>
     public const float NoSaleSeconds = 2f;
 
@@ -34,7 +37,11 @@ public sealed class SellLogsGoal : IAutopilotGoal
         if (!w.InPlay || w.StackCount == 0 || w.SellArea is null) return 0f;
         // Once started, selling goes on until the stack is empty.
         if (w.StackFull || ReferenceEquals(pilot.CurrentGoal, this)) return FullScore;
-        return w.NearestStandingTree() is null && w.NearestLyingLog() is null ? NothingElseScore : 0f;
+        if (w.NearestLyingLog() is not null) return 0f;
+        if (w.NearestStandingTree() is null) return NothingElseScore;
+        // Only locked plots' trees are left: sell first, since the sale may open the next plot (or the fence
+        // in front of those trees); pushing at them meanwhile could last for ever.
+        return w.OnlyLockedTreesStand ? LockedForestScore : 0f;
     }
 
     public bool IsDone(Autopilot pilot) => !pilot.World.InPlay || pilot.World.StackCount == 0 || pilot.World.SellArea is null;

@@ -74,6 +74,8 @@ public static class TreeBuilder
         hit.radius = HitVolumeRadius;
         hit.height = HitVolumeHeight;
         hit.center = new Vector3(0f, HitVolumeHeight / 2f, 0f);
+        // Vehicles slide past trunks: squeezed between two trees, friction held a harvester fast for good.
+        hit.friction = 0f;
         BuildModel(go.transform, shape, LeafGreens[Math.Clamp(green, 0, LeafGreens.Length - 1)]);
         var tree = go.AddComponent<Tree>();
         tree._Power = power;

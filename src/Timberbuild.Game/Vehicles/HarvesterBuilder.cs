@@ -48,6 +48,8 @@ public static partial class HarvesterBuilder
         rb.mass = 800f;
         rb.useGravity = false;
         rb.constraints = VehicleControllerBase.DrivingConstraints;
+        // Frictionless against trunks (which are too): a contact takes the larger friction of its two sides.
+        rb.friction = 0f;
 
         var h = root.AddComponent<PlayerHarvesterController>();
         ApplySettings(h, s);

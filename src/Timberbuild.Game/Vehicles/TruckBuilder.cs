@@ -59,6 +59,7 @@ public static partial class TruckBuilder
         rb.mass = 1000f;
         rb.useGravity = false;
         rb.constraints = RigidbodyConstraints.FreezeAll;
+        rb.friction = 0f;
 
         var t = root.AddComponent<PlayerTruckController>();
         ApplySettings(t, s);

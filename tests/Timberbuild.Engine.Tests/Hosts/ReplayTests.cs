@@ -50,6 +50,36 @@ public class ReplayTests
     }
 
     [Fact]
+    public void APointerScriptedAtImpossibleCoordinatesStaysWhereAScreenCanHaveIt()
+    {
+        // The script format takes any number the invariant culture reads, NaN and infinities included.
+        var script = InputScript.Parse("1 down 100 200\n2 move NaN NaN\n3 move Infinity -Infinity\n4 move 1e9 -3.4028235E+38\n5 move NaN 7\n6 up NaN NaN\n");
+        Assert.True(float.IsNaN(script.Events[1].Position.X));
+        using var host = new TestHost();
+        host.Replay(script);
+        var seen = new List<(TouchPhase Phase, Vector2 Position, Vector2 Delta, Vector2 Mouse)>();
+        for (int f = 0; f < 6; f++)
+        {
+            host.RunFrames(1);
+            var t = host.Runtime.Input.Touches[0];
+            seen.Add((t.phase, t.position, t.deltaPosition, host.Runtime.Input.mousePosition));
+        }
+
+        const float max = InputState.MaxPointerCoordinate;
+        Assert.Equal(new[]
+        {
+            (TouchPhase.Began, new Vector2(100, 200), Vector2.Zero, new Vector2(100, 200)),
+            // Not a number: the pointer stays where it was.
+            (TouchPhase.Stationary, new Vector2(100, 200), Vector2.Zero, new Vector2(100, 200)),
+            // Infinite or huge: as far as a pointer may go.
+            (TouchPhase.Moved, new Vector2(max, -max), new Vector2(max - 100, -max - 200), new Vector2(max, -max)),
+            (TouchPhase.Stationary, new Vector2(max, -max), Vector2.Zero, new Vector2(max, -max)),
+            (TouchPhase.Moved, new Vector2(max, 7), new Vector2(0, max + 7), new Vector2(max, 7)),
+            (TouchPhase.Ended, new Vector2(max, 7), Vector2.Zero, new Vector2(max, 7)),
+        }, seen);
+    }
+
+    [Fact]
     public void AHandWrittenScriptHasNoTimesNoScreenAndEndsAtItsLastLine()
     {
         var s = InputScript.Parse("# a tap\n2 down 100 100\n\n5 up 100 100\n");

@@ -48,6 +48,48 @@ public partial class SaveStoreTests
     }
 
     [Fact]
+    public void EachWriteNamesTheHashOfTheFileItLeftAndChangesAnnounceOnceThatTheyWait()
+    {
+        using var host = new TestHost();
+        var path = SavePath(host);
+        var clock = new ManualClock();
+        var store = new SaveStore(path, Quarter, clock);
+        var writes = new List<StoreWrite>();
+        var pending = new List<DateTimeOffset>();
+        store.Written += writes.Add;
+        store.ChangesPending += pending.Add;
+
+        store.SaveValue("Money", 1);
+        clock.Advance(5);
+        store.SaveValue("Money", 2);
+        store.FlushIfDue();
+        Assert.Equal(Hash(path), writes[^1].Sha256);
+
+        // Changes held back by the interval wait from the first of them, and say so once.
+        clock.Advance(10);
+        store.SaveValue("Money", 3);
+        var firstWaiting = clock.GetUtcNow();
+        clock.Advance(100);
+        store.SaveValue("Money", 4);
+        store.FlushIfDue();
+        Assert.Single(writes);
+        clock.Advance(150);
+        store.FlushIfDue();
+        Assert.Equal(2, writes.Count);
+        Assert.Equal(Hash(path), writes[^1].Sha256);
+        Assert.NotEqual(writes[0].Sha256, writes[1].Sha256);
+        Assert.Equal(new[] { writes[0].Time.AddMilliseconds(-5), firstWaiting }, pending);
+
+        // Removing a key is a change too; removing an absent one is not.
+        store.DeleteKey("Absent");
+        Assert.Equal(2, pending.Count);
+        store.DeleteKey("Money");
+        Assert.Equal(3, pending.Count);
+    }
+
+    private static string Hash(string path) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)));
+
+    [Fact]
     public void TheHostWritesEachStoreOncePerIntervalAndAtOnceOnPauseSceneChangeAndExit()
     {
         var folder = TestHost.NewFolder();

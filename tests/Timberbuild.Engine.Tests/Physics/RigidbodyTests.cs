@@ -31,6 +31,42 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void NumbersThatAreNotNumbersNeverReachTheSolverAndTheBodyKeepsItsLastOnes()
+    {
+        using var host = new TestHost();
+        GameObject wheel = null!;
+        host.Scene(_ =>
+        {
+            Ground();
+            // A cylinder against a box: the solver asks both shapes for support points, which a NaN pose breaks.
+            wheel = new GameObject("Wheel");
+            wheel.transform.position = new Vector3(0f, 0.5f, 0f);
+            wheel.AddComponent<CylinderCollider>();
+            Body(wheel);
+            Body(Box("Crate", new Vector3(0.8f, 0.5f, 0f), Vector3.One));
+        });
+        var rb = wheel.GetComponent<Rigidbody>()!;
+        rb.velocity = new Vector3(1f, 0f, 0f);
+
+        float nan = float.NaN, inf = float.PositiveInfinity;
+        rb.velocity = new Vector3(nan, 0f, 0f);
+        rb.angularVelocity = new Vector3(0f, inf, 0f);
+        rb.rotation = new Quaternion(nan, nan, nan, nan);
+        rb.position = new Vector3(0f, -inf, 0f);
+        rb.MovePosition(new Vector3(nan, 0f, 0f));
+        Assert.Equal(new Vector3(1f, 0f, 0f), rb.velocity);
+        Assert.Equal(Vector3.Zero, rb.angularVelocity);
+        host.RunFor(0.5f);
+        wheel.transform.position = new Vector3(nan, 1f, 0f);
+        host.RunFor(0.5f);
+
+        var p = wheel.transform.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"the body ended at {p}");
+        Assert.Single(host.Log.Warnings, w => w.Contains("'Wheel'", StringComparison.Ordinal) && w.Contains("not a number", StringComparison.Ordinal));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void ABodyMadeKinematicInMidFlightStaysOnItsTransform()
     {
         using var host = new TestHost();
@@ -165,6 +201,51 @@ public class RigidbodyTests
 
         Assert.Equal(MathF.Sin(0.05f / 2f), plow.transform.rotation.Y, 4);
         Assert.True(crate.transform.position.X > 0.5f, "the crate should have been pushed");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, Collider.DefaultFriction, false)]   // a contact takes the larger friction of its two sides
+    [InlineData(Collider.DefaultFriction, 0f, false)]
+    public void ACrateSlidesOnWithoutFrictionOnBothSidesAndSlowsOtherwise(float groundFriction, float crateFriction, bool keepsSpeed)
+    {
+        using var host = new TestHost();
+        Rigidbody crate = null!;
+        host.Scene(_ =>
+        {
+            Ground().GetComponent<BoxCollider>()!.friction = groundFriction;
+            crate = Body(Box("Crate", new Vector3(-15f, 0.5f, 0f), Vector3.One));
+            crate.friction = crateFriction;
+        });
+        host.RunFor(0.2f);
+        crate.velocity = new Vector3(4f, 0f, 0f);
+
+        host.RunFor(1f);
+
+        // Without friction only the physics' own damping takes a little off (to about 3.6 m/s); friction halves it.
+        if (keepsSpeed) Assert.InRange(crate.velocity.X, 3.4f, 4.01f);
+        else Assert.True(crate.velocity.X < 2.5f, $"speed {crate.velocity.X}");
+    }
+
+    [Fact]
+    public void FrictionIsAFiniteNumberOfAtLeastZeroAndCopiesKeepIt()
+    {
+        using var host = new TestHost();
+        GameObject template = null!;
+        host.Scene(_ =>
+        {
+            template = Box("Log", new Vector3(0f, 5f, 0f), Vector3.One);
+            Body(template).friction = 0f;
+            template.GetComponent<BoxCollider>()!.friction = 0.5f;
+        });
+
+        var copy = Component.Instantiate(template);
+
+        Assert.Equal(0f, copy.GetComponent<Rigidbody>()!.friction);
+        Assert.Equal(0.5f, copy.GetComponent<BoxCollider>()!.friction);
+        var rb = template.GetComponent<Rigidbody>()!;
+        foreach (float bad in new[] { -0.1f, float.NaN, float.PositiveInfinity })
+            Assert.Throws<ArgumentOutOfRangeException>(() => rb.friction = bad);
     }
 
     [Fact]

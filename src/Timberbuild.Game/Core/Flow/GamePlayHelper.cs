@@ -1,3 +1,4 @@
+using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Scenes;
@@ -45,11 +46,62 @@ public class GamePlayHelper : MonoBehaviour
             _UnlockAreas = false;
             UnlockAreas();
         }
+        if (_UnlockPlot)
+        {
+            _UnlockPlot = false;
+            if (PlotAt(_PlotNum, nameof(_UnlockPlot)) is { } plot)
+            {
+                plot.OnRequiredLumbersSold(calledFromSaveData: false);
+                plot._BuyScript?.OnBought?.Invoke();
+            }
+        }
+        if (_SellHouse)
+        {
+            _SellHouse = false;
+            if (PlotAt(_PlotNum, nameof(_SellHouse)) is { } plot)
+            {
+                GlobalEventManager.HouseCompleted?.Invoke(plot);
+                plot.StartHouseAuction();
+            }
+        }
+        if (_ShowTrees)
+        {
+            _ShowTrees = false;
+            ShowTreesOrHouses(trees: true);
+        }
+        if (_ShowHouse)
+        {
+            _ShowHouse = false;
+            ShowTreesOrHouses(trees: false);
+        }
         if (_SpeedUpProduction)
         {
             _SpeedUpProduction = false;
             foreach (var area in _Areas)
                 if (EngineObject.IsAlive(area)) area._ProductionInterval = _ProductionInterval;
+        }
+    }
+
+    // A plot number from the test panel or the scene data; one out of the list is reported, not acted on.
+    private PlotArea? PlotAt(int number, string toggle)
+    {
+        if (number >= 0 && number < _Plots.Count && EngineObject.IsAlive(_Plots[number])) return _Plots[number];
+        Logger.LogWarning($"{nameof(GamePlayHelper)}: {toggle} names plot {number}, but the level has {_Plots.Count} plots.");
+        return null;
+    }
+
+    // A look at the level before or after building: every plot's house and trees swap places.
+    private void ShowTreesOrHouses(bool trees)
+    {
+        foreach (var plot in _Plots)
+        {
+            if (!EngineObject.IsAlive(plot)) continue;
+            if (EngineObject.IsAlive(plot._BoughtObj))
+            {
+                plot._BoughtObj.transform.localScale = trees ? Vector3.Zero : Vector3.One;
+                plot._BoughtObj.SetActive(!trees);
+            }
+            if (EngineObject.IsAlive(plot._TreeParent)) plot._TreeParent.SetActive(trees);
         }
     }
 

@@ -1,0 +1,3 @@
+using Timberbuild.Torture;
+
+return TortureCommandLine.Invoke(args);
