@@ -1,0 +1,38 @@
+using Timberbuild.Engine.Scenes;
+using Timberbuild.Game.Content;
+using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Save;
+using Timberbuild.Game.Tests.Support;
+using Pilot = Timberbuild.Game.Autopilot.Autopilot;
+
+namespace Timberbuild.Game.Tests.EndToEnd;
+
+/// <summary>Level_2 from a fresh save to the interval, played by the autopilot through touches only, with the helpers' help.</summary>
+public class AutopilotFinishesLevelTwoTests
+{
+    [Fact]
+    public void EveryHouseIsBuiltAndSoldWithTheCarrierForkliftStashesDropsAndBoxesUsedOnTheWay()
+    {
+        using var host = new GameTestHost(start: false);
+        GameScenes.RegisterAll(host.Runtime.Scenes, LevelLoader.DefaultLevelsFolder);
+        var pilot = Pilot.Attach(host.Runtime);
+        var visited = new List<string>();
+        host.Runtime.Scenes.SceneLoaded += s => visited.Add(s.name);
+        host.Start(GameScenes.Level_2);
+
+        // The level takes about 1600 s of play; the margin covers a slower route, not a stall.
+        bool through = host.RunUntil(() => SceneManager.GetActiveScene().name == "Interval", 2400f);
+
+        var tally = SaveTally.Of(host.Runtime.Save);
+        Assert.True(through, $"after {host.SimSeconds:0} s in {SceneManager.GetActiveScene().name}: {tally}, goal {pilot.CurrentGoal?.Name}");
+        Assert.Equal(["Level_2", "Interval"], visited);
+        Assert.Equal((4, 4, 4), (tally.PlotsBought, tally.HousesCompleted, tally.HousesSold));
+        Assert.True(host.Runtime.Save.LoadValue(DataStrings._Level_2, false));
+        var helpers = (PlayTally.CarrierTrips, PlayTally.ForkliftDeliveries, PlayTally.StashUnloads, PlayTally.StashLoads, PlayTally.DropsCollected, PlayTally.MysteryBoxesOpened);
+        Assert.True(helpers.Item1 > 0 && helpers.Item2 > 0 && helpers.Item3 > 0 && helpers.Item4 > 0 && helpers.Item5 > 0 && helpers.Item6 > 0,
+            $"(carrier trips, forklift deliveries, stash unloads, stash loads, drops, boxes) = {helpers}");
+        // No stretch of the run left the autopilot with nothing to do.
+        Assert.Equal(0, pilot.Watchdog.Rescues);
+        Assert.Empty(host.Log.Errors);
+    }
+}
