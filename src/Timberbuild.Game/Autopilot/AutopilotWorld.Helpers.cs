@@ -50,6 +50,32 @@ public sealed partial class AutopilotWorld
         return EngineObject.IsAlive(stash) && stash.IsSetUp ? stash : null;
     }
 
+    /// <summary>
+    /// True when selling the harvester's stack now may move the level on: it holds a log that is not of the plot
+    /// whose trees are nearest (a cleared forest's, a gold log), or its logs bring that plot, not yet open, to the
+    /// share of sold logs that opens it.
+    /// </summary>
+    public bool StackSaleMovesOn()
+    {
+        var h = Harvester;
+        if (h is null || h._CollectedItems.Count == 0) return false;
+        var tree = NearestStandingTree();
+        PlotArea? cutting = null;
+        var plots = Plots;
+        for (int p = 0; p < plots.Count && tree is not null; p++)
+            if (EngineObject.IsAlive(plots[p]) && plots[p].ContainsTree(tree)) cutting = plots[p];
+        int carried = 0;
+        var items = h._CollectedItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (!EngineObject.IsAlive(items[i])) continue;
+            if (items[i] is not Lumber log || cutting is null || !ReferenceEquals(log._Plot, cutting)) return true;
+            carried++;
+        }
+        if (cutting is null || cutting.IsUnlocked || cutting._OgTreeCount <= 0) return false;
+        return (cutting._LumbersSold.Count + carried) * 100f / cutting._OgTreeCount >= PlotArea.UnlockCutoff();
+    }
+
     /// <summary>Every item drop of the scene, shown or not (found once per scene).</summary>
     public IReadOnlyList<ItemDrops> Drops
     {

@@ -20,8 +20,9 @@ public class AutopilotFinishesLevelTwoTests
         host.Runtime.Scenes.SceneLoaded += s => visited.Add(s.name);
         host.Start(GameScenes.Level_2);
 
-        // The level takes about 1600 s of play; the margin covers a slower route, not a stall.
-        bool through = host.RunUntil(() => SceneManager.GetActiveScene().name == "Interval", 2400f);
+        // The level takes about 750 s of play. The bound leaves room for a slower route, not for selling the
+        // locked forest's logs one trip at a time (about 1500 s) or a stall.
+        bool through = host.RunUntil(() => SceneManager.GetActiveScene().name == "Interval", 1200f);
 
         var tally = SaveTally.Of(host.Runtime.Save);
         Assert.True(through, $"after {host.SimSeconds:0} s in {SceneManager.GetActiveScene().name}: {tally}, goal {pilot.CurrentGoal?.Name}");
