@@ -135,11 +135,51 @@ public sealed partial class BuildPlan
         return VehicleType.Harvester;
     }
 
-    /// <summary>Money the autopilot keeps for the next purchase that moves the level on (a plot on sale, a needed factory).</summary>
+    /// <summary>
+    /// Money the autopilot keeps for the next purchase that moves the level on: a plot on sale, a needed factory,
+    /// or else the part of the next plot's price that the logs still to sell before it opens cannot pay.
+    /// </summary>
+    /// <remarks>
+    /// A plot's forest stops giving logs once the plot opens (its remaining trees go), and with every house sold
+    /// no auction is coming: money spent on upgrades then could leave the next plot out of reach for good.
+    /// </remarks>
     public int ReservedMoney()
     {
         if (ForSale?._BuyScript is { } plotPad) return plotPad.RemainingPrice;
         if (FactoryToBuy()?._BuyScript is { } factoryPad) return factoryPad.RemainingPrice;
+        return NextPlotShortfall();
+    }
+
+    // The next plot's price less what the unopened plots' logs will still fetch; 0 while a bought house is
+    // still to be sold (its auction pays far more) or when no plot is left to open.
+    private int NextPlotShortfall()
+    {
+        var plots = world.Plots;
+        PlotArea? next = null;
+        long income = 0;
+        float cutoff = PlotArea.UnlockCutoff();
+        int boost = Progression.BoostersManager.Instance?.GetIncomeBoost() ?? 1;
+        int multiplier = world.Controller?._MoneyMultiplier ?? 1;
+        for (int i = 0; i < plots.Count; i++)
+        {
+            var p = plots[i];
+            if (!EngineObject.IsAlive(p)) continue;
+            if (p.IsBought && !p.IsHouseSold) return 0;
+            if (p.IsBought || p.IsUnlocked) continue;
+            next ??= p;
+            int toOpen = (int)MathF.Ceiling(cutoff * p._OgTreeCount / 100f);
+            int logs = Math.Clamp(toOpen - p._LumbersSold.Count, 0, Math.Max(0, p._OgTreeCount - p._LumbersSold.Count));
+            income += (long)logs * LogPrice(p) * multiplier * boost;
+        }
+        if (next is null) return 0;
+        return (int)Math.Clamp(next._PlotPrice - income, 0, int.MaxValue);
+    }
+
+    private static int LogPrice(PlotArea plot)
+    {
+        var trees = plot._Trees;
+        for (int i = 0; i < trees.Count; i++)
+            if (EngineObject.IsAlive(trees[i]) && trees[i]._LumberPrefab?.GetComponent<Forest.Lumber>() is { } log) return log._SellingPrice;
         return 0;
     }
 

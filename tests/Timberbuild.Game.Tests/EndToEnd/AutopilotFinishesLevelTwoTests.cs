@@ -32,6 +32,8 @@ public class AutopilotFinishesLevelTwoTests
         var helpers = (PlayTally.CarrierTrips, PlayTally.ForkliftDeliveries, PlayTally.StashUnloads, PlayTally.StashLoads, PlayTally.DropsCollected, PlayTally.MysteryBoxesOpened);
         Assert.True(helpers.Item1 > 0 && helpers.Item2 > 0 && helpers.Item3 > 0 && helpers.Item4 > 0 && helpers.Item5 > 0 && helpers.Item6 > 0,
             $"(carrier trips, forklift deliveries, stash unloads, stash loads, drops, boxes) = {helpers}");
+        // The money kept back for the plot that opens last pays for it: no free-cash video was needed.
+        Assert.False(host.Log.Contains("shop for free cash"), "the autopilot spent the money the last plot needed");
         // No stretch of the run left the autopilot with nothing to do.
         Assert.Equal(0, pilot.Watchdog.Rescues);
         Assert.Empty(host.Log.Errors);
