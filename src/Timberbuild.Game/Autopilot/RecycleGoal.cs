@@ -15,6 +15,9 @@ namespace Timberbuild.Game.Autopilot;
 public sealed class RecycleGoal : IAutopilotGoal
 {
     public const float BaseScore = 21f;
+
+    /// <summary>Above fetching (<see cref="LoadMaterialGoal.BaseScore"/>): a truck holding only units nothing takes is cleared first.</summary>
+    public const float ClearScore = LoadMaterialGoal.BaseScore + 1f;
     public const float NoUnitSeconds = 3f;
 
     private bool arrived;
@@ -26,13 +29,17 @@ public sealed class RecycleGoal : IAutopilotGoal
     public float Score(Autopilot pilot)
     {
         var w = pilot.World;
-        if (!w.InPlay || w.Truck is not { IsActiveVehicle: true } truck || truck._CollectedItems.Count == 0) return 0f;
+        if (!w.InPlay || w.Truck is not { IsActiveVehicle: true } truck) return 0f;
         if (w.RecycleBin is not { } bin || w.IsGivenUp(bin.transform)) return 0f;
-        if (ReferenceEquals(pilot.CurrentGoal, this)) return BaseScore;
-        if (pilot.RescueEmptyTruck) return BaseScore;
+        // Once there it stays until the last unit has landed: a fetch now would carry the rest along.
+        if (ReferenceEquals(pilot.CurrentGoal, this)) return ClearScore;
+        if (truck._CollectedItems.Count == 0) return 0f;
+        if (pilot.RescueEmptyTruck) return ClearScore;
         var plan = w.Plan;
         if (!plan.CarriesOnlySpare()) return 0f;
-        if (plan.CarriesOnlyUnwanted()) return BaseScore;
+        // Units nothing takes go before any fetch: the forklift hands over whatever the room, and a mixed load
+        // could then only go to the stash whole.
+        if (plan.CarriesOnlyUnwanted()) return ClearScore;
         bool noStash = plan.SiteStash is null;
         return noStash && plan.MaterialToFetch() is { } m && plan.Room() < plan.Outstanding(m) ? BaseScore : 0f;
     }
