@@ -131,6 +131,16 @@ public class LedgerTests
         Assert.Null(level1.TopLevel("TruckSpeed_2"));
     }
 
+    [Theory]
+    [InlineData("\"Level_1\": true", true)]
+    [InlineData("\"Level_1\": false", false)]
+    [InlineData("\"Level_2\": true", false)] // a level the checker was not given
+    public void ASaveThatFinishedALevelIsToldApart(string entry, bool completed)
+    {
+        var save = SaveFile.Parse(Encoding.UTF8.GetBytes($$$"""{"entries": {"GameSaveHelperScript": {"_SavedData": {"_InGameCurrency": 1}}, {{{entry}}}}}"""));
+        Assert.Equal(completed, save.CompletedAny([Level]));
+    }
+
     [Fact]
     public void ASaveWhosePlayerRecordIsDamagedDoesNotRead()
     {

@@ -58,7 +58,7 @@ public static partial class GameCommandLine
         var every = new Option<double>("--dump-every") { Description = "Simulated seconds between two lines of --dump-series.", HelpName = "S", DefaultValueFactory = _ => 10, CustomParser = r => Seconds(r) ?? 10 };
         var journal = new Option<string?>("--journal")
         {
-            Description = "Append to this file one JSON line for each write of the save file that reached the disk (frame, simSeconds, wall-clock ms since the start and since the Unix epoch, the last frame's and the write's wall time, bytes, sha256 of the content) and one when changes begin to wait for the next write; for tools that check what a killed run last saved.",
+            Description = "Append to this file one JSON line for each write of the save file that reached the disk (frame, simSeconds, wall-clock ms since the start and since the Unix epoch, the last frame's and the write's wall time, bytes, sha256 of the content, the income earned so far by source and the part of it no saved record keeps) and one when changes begin to wait for the next write; for tools that check what a killed run last saved.",
             HelpName = "FILE",
         };
         var trees = new Option<int?>("--trees") { Description = "Sandbox only: how many trees to plant (default 40).", HelpName = "N", CustomParser = WholeNumber };

@@ -19,7 +19,9 @@ namespace Timberbuild.Game.Autopilot;
 /// <c>stashLoads</c> (stash orders that moved units), <c>dropsCollected</c> and <c>mysteryBoxesOpened</c> since the
 /// process started (<see cref="PlayTally"/>, counted where the game does these things, whoever plays); <c>activeVehicle</c> "Harvester" or "Truck"; <c>levelsCompleted</c> (scene names, from
 /// the saved flags); <c>skins</c> (the saved skin of each harvester model: <c>harvester</c>, <c>secondLevelHarvester</c>) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
-/// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought). Outside a level (no record loaded) they are null.
+/// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought); <c>tutorial</c> from the saved values:
+/// <c>mainStep</c> (the main tutorial's position, 1-based), <c>mainDone</c>, <c>cartDone</c> and <c>stashDone</c>.
+/// Outside a level (no record loaded) they are null.
 /// <c>harvesterStack</c> is { count, capacity }: the logs the harvester carries and how many it may (capacity
 /// times the capacity boost), so a reader can check the one never passes the other. A coordinate that is not a
 /// finite number is written as the text "NaN", "Infinity" or "-Infinity" (JSON has no such numbers), so a broken
@@ -59,6 +61,7 @@ public static class PlayStateKeys
         dump.Add("harvesterPosition", static () => HarvesterPosition());
         dump.Add("harvesterStack", static () => HarvesterStack());
         dump.Add("plots", static () => Plots());
+        dump.Add("tutorial", static () => Tutorials());
         dump.Add("autopilot", static () => AutopilotSummary());
     }
 
@@ -148,6 +151,18 @@ public static class PlayStateKeys
             };
         }
         return o;
+    }
+
+    private static JsonNode? Tutorials()
+    {
+        if (!Runtime.HasCurrent) return null;
+        return new JsonObject
+        {
+            ["mainStep"] = ContentRecords.LoadValue(DataStrings._CurrentTutorialStepNum, 1, nameof(PlayStateKeys)),
+            ["mainDone"] = ContentRecords.LoadValue(DataStrings._AllTutorials, false, nameof(PlayStateKeys)),
+            ["cartDone"] = ContentRecords.LoadValue(DataStrings._CartTutorial, false, nameof(PlayStateKeys)),
+            ["stashDone"] = ContentRecords.LoadValue(DataStrings._StashTutorial, false, nameof(PlayStateKeys)),
+        };
     }
 
     private static JsonNode? UpgradeLevels()

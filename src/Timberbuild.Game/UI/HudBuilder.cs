@@ -134,18 +134,6 @@ public static partial class HudBuilder
         return plate;
     }
 
-    private static void BuildTutorialBanners(UIManager ui, Transform t)
-    {
-        var header = Plate("TutorialHeader", t, new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(960f, 140f), "rounded", Cream, raycast: false);
-        ui._TutorialInstructionTxt = FillLabel("Instruction", header.transform, "", 50, Ink);
-        ui._TutorialHeader = header;
-        var reward = Plate("TutorialRewardHeader", t, new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(860f, 120f), "pill", Gold, raycast: false);
-        ui._TutorialRewardTxt = FillLabel("Reward", reward.transform, "", 48, Ink);
-        ui._TutorialRewardHeader = reward;
-        header.SetActive(false);
-        reward.SetActive(false);
-    }
-
     private static void BuildFlash(UIManager ui, Transform t)
     {
         var flash = Stretch("WrongColorEffect", t);

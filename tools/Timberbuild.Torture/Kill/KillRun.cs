@@ -56,6 +56,9 @@ public sealed class KillRun
         public long OffRecordIncome { get; set; }
 
         public int CyclesInFolder { get; set; }
+
+        /// <summary>The save on disk has finished a level: its folder is done.</summary>
+        public bool PastLevelEnd { get; set; }
     }
 
     public int Run()
@@ -147,6 +150,20 @@ public sealed class KillRun
             try
             {
                 save = SaveFile.Read(savePath);
+                if (save.CompletedAny(levels))
+                {
+                    // The level's end is as far as a chain can be checked; the next cycle starts a new folder.
+                    tally.Add("past a level's end");
+                    chain.PastLevelEnd = true;
+                    save = null;
+                }
+            }
+            catch (InvalidDataException e)
+            {
+                problems.Add(("corrupt", $"the save on disk does not read: {e.Message}"));
+            }
+            if (save is not null)
+            {
                 long? atWrite = journal.OffRecordIncomeAt(fileHash, chain.SaveHash);
                 // A file one write ahead of the journal earned at least what the journal's last line says; the
                 // wallet then tells the rest, so the saves after it are checked exactly again.
@@ -155,10 +172,6 @@ public sealed class KillRun
                 offRecord = atWrite is null ? Math.Max(known, ledger.OffRecordIncomeBalancing) : known;
                 tally.Add(ledger.AtLeast ? "wallets at least" : "wallets exact");
                 if (!ledger.Balanced) problems.Add(("unbalanced", ledger.Explain()));
-            }
-            catch (InvalidDataException e)
-            {
-                problems.Add(("corrupt", $"the save on disk does not read: {e.Message}"));
             }
         }
         if (Directory.Exists(folder)) Files.CopyFolder(folder, after);
@@ -218,12 +231,13 @@ public sealed class KillRun
         chain.CyclesInFolder++;
         bool cleared = dump?["plots"] is JsonObject plots && plots.Count > 0
             && plots.All(p => p.Value?["unlocked"]?.GetValue<bool>() == true);
-        if (!cleared && chain.CyclesInFolder < settings.CyclesPerFolder) return;
+        if (!cleared && !chain.PastLevelEnd && chain.CyclesInFolder < settings.CyclesPerFolder) return;
         Files.DeleteFolder(chain.Folder);
         chain.FolderNumber++;
         chain.CyclesInFolder = 0;
         chain.SaveHash = null;
         chain.OffRecordIncome = 0;
+        chain.PastLevelEnd = false;
         tally.Add("folders");
     }
 
@@ -290,6 +304,7 @@ public sealed class KillRun
         t.Row("smallest margin under the allowed wait (ms)", Ms(-tally.MaxOf("worst wait beyond allowed ms")));
         t.Failures("corrupt", tally["corrupt"]);
         t.Failures("regressed beyond the write interval", tally["regressed"]);
+        t.Row("kills after a level's end (not balanced; the folder ends there)", tally["past a level's end"]);
         t.Row("wallets balanced exactly / at least (a file ahead of its journal)", $"{tally["wallets exact"]} / {tally["wallets at least"]}");
         t.Failures("money without its sale (unbalanced)", tally["unbalanced"]);
         t.Failures("crashed", tally["crashed"]);

@@ -107,6 +107,12 @@ public sealed class SaveFile
         }
     }
 
+    /// <summary>Whether the save marks one of <paramref name="levels"/> completed (its scene name saved as true).</summary>
+    /// <remarks>Finishing a level takes the upgrades back to nothing and leaves its plots behind, so from then on
+    /// neither the wallet nor the plots can be checked against the first level's records.</remarks>
+    public bool CompletedAny(IEnumerable<LevelFacts> levels) =>
+        levels.Any(l => entries.TryGetValue(l.Scene, out var v) && v.ValueKind == JsonValueKind.True);
+
     /// <summary>The paid totals of every purchase pad's record ("moneyAlreadyDeducted"), by content id.</summary>
     /// <exception cref="InvalidDataException">A pad's total is not a number.</exception>
     public IEnumerable<(string Key, long Paid)> PadsPaid()
