@@ -8,7 +8,7 @@ using Timberbuild.Game.Progression;
 namespace Timberbuild.Game.Stations.UpgradePads;
 
 /// <summary>The UI pieces of the upgrade panels: a panel with its scaling part, and one row per upgrade kind.</summary>
-internal static class UpgradePanelBuilder
+public static class UpgradePanelBuilder
 {
     public const float PanelWidth = 960f;
     public const float RowHeight = 190f;
@@ -22,6 +22,7 @@ internal static class UpgradePanelBuilder
     private static readonly Color VideoColor = new(0.95f, 0.6f, 0.12f);
     private static readonly Color SkipItColor = new(0.3f, 0.55f, 0.95f);
     private static readonly Color InkColor = new(0.2f, 0.16f, 0.12f);
+    private static readonly Color IconColor = new(0.62f, 0.42f, 0.22f);
 
     /// <summary>A full-screen, initially hidden panel; its centred "ScalePanel" (scale 0) holds the title, the close button and the rows.</summary>
     public static (Transform Panel, Transform ScalePanel, RectTransform Rows) Panel(Transform canvas, string name, string title, int rowCount, Action<Button> bindClose)
@@ -65,8 +66,8 @@ internal static class UpgradePanelBuilder
 
         float left = -(PanelWidth - 60f) / 2f;
         var icon = Element("Icon", rowT);
-        Place(icon, new Vector2(left + 95f, 0f), new Vector2(140f, 140f));
-        AddImage(icon, "upgrade_" + type, Color.white);
+        Place(icon, new Vector2(left + 95f, 0f), new Vector2(110f, 110f));
+        AddImage(icon, IconOf(type), IconColor);
 
         var label = AddText(Element("Name", rowT), DisplayName(type), 44, bold: true);
         label.alignment = TextAnchor.MiddleLeft;
@@ -88,9 +89,13 @@ internal static class UpgradePanelBuilder
 
         var buy = RowButton(rowT, "BuyButton", "BUY", BuyColor, new Vector2(left + 765f, 0f));
         var video = RowButton(rowT, "VideoButton", "FREE", VideoColor, new Vector2(left + 765f, 0f));
+        // The video mark sits at the button's left edge and the caption moves right of it, so neither hides the other.
         var rvIcon = Element("RVIcon", video.transform);
-        Place(rvIcon, new Vector2(-50f, 0f), new Vector2(50f, 50f));
-        AddImage(rvIcon, "icon_video", Color.white);
+        Place(rvIcon, new Vector2(-36f, 0f), new Vector2(26f, 26f));
+        AddImage(rvIcon, "play", Color.white);
+        var caption = RectTransform.Of(video.transform.Find("Caption")!.gameObject);
+        caption.sizeDelta = new Vector2(-24f, 0f);
+        caption.anchoredPosition = new Vector2(12f, 0f);
         var skip = RowButton(rowT, "SkipItButton", skipItPrice + " >>", SkipItColor, new Vector2(left + 880f, 0f));
         video.gameObject.SetActive(false);
 
@@ -103,6 +108,18 @@ internal static class UpgradePanelBuilder
         item._Buttons = new List<Button> { buy, video, skip };
         return item;
     }
+
+    /// <summary>The row's mark, a shape the window draws: an arrow for speed, the carried load for capacity, a gear for more blades, a star for prongs, a ring for the spin.</summary>
+    public static string IconOf(IncrementValueType type) => type switch
+    {
+        IncrementValueType.HarvesterSpeed or IncrementValueType.HarvesterSpeed_2 or IncrementValueType.TruckSpeed or IncrementValueType.TruckSpeed_2 => "arrow",
+        IncrementValueType.HarvesterCapacity or IncrementValueType.HarvesterCapacity_2 => "log",
+        IncrementValueType.TruckCapacity or IncrementValueType.TruckCapacity_2 => "brick",
+        IncrementValueType.SawBladeCount or IncrementValueType.SawBladeCount_2 => "gear",
+        IncrementValueType.SawBladeProngs or IncrementValueType.SawBladeProngs_2 => "star",
+        IncrementValueType.SawBladeRotSpeed or IncrementValueType.SawBladeRotSpeed_2 => "ring",
+        _ => "rounded",
+    };
 
     public static string DisplayName(IncrementValueType type) => type switch
     {
