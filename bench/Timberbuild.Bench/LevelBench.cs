@@ -14,13 +14,16 @@ namespace Timberbuild.Bench;
 /// </summary>
 internal static class LevelBench
 {
-    public static void Run(int frames, bool autopilot)
+    public static void Run(int frames, bool autopilot, string? level = null)
     {
+        int scene = level is null ? GameScenes.Level_1
+            : GameScenes.PlayableLevels.FirstOrDefault(l => l.Name == level) is { Name: not null } found ? found.BuildIndex
+            : throw new ArgumentException($"no playable level '{level}'");
         var folder = Path.Combine(Path.GetTempPath(), "timberbuild-bench", Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, Seed = 3 });
         GameScenes.RegisterAll(host.Runtime.Scenes, LevelLoader.DefaultLevelsFolder);
         if (autopilot) Pilot.Attach(host.Runtime);
-        host.Start(GameScenes.Level_1);
+        host.Start(scene);
         host.RunFrames(120);
         if (!autopilot) GameController.Instance?.StartGame();
         host.RunFrames(600); // warm up in play

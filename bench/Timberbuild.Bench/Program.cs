@@ -19,13 +19,15 @@ public static class Program
                 TickBench.Run(frames);
                 return 0;
             case "level":
-                LevelBench.Run(args.Length > 1 && int.TryParse(args[1], out var lf) && lf > 0 ? lf : 6000, args.Contains("--autopilot"));
+                int at = Array.IndexOf(args, "--level");
+                LevelBench.Run(args.Length > 1 && int.TryParse(args[1], out var lf) && lf > 0 ? lf : 6000, args.Contains("--autopilot"),
+                    at >= 0 && at + 1 < args.Length ? args[at + 1] : null);
                 return 0;
             case "bdn":
                 BenchmarkRunner.Run<TickBenchmarks>(args: args.Skip(1).ToArray());
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{mode}': use 'tick [frames]', 'level [frames] [--autopilot]' or 'bdn'");
+                Console.Error.WriteLine($"unknown benchmark '{mode}': use 'tick [frames]', 'level [frames] [--autopilot] [--level NAME]' or 'bdn'");
                 return 2;
         }
     }
