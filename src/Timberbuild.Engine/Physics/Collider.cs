@@ -41,6 +41,9 @@ public abstract class Collider : Component, ICustomClone
     [NonSerialized] internal Vector3 appliedTranslation;
     [NonSerialized] internal Quaternion appliedRotation;
 
+    /// <summary>A stamp taken afresh (world-wide unique) whenever the shape's place, size or body changes; two stamps equal to a stored pair's mean the two shapes have not moved since.</summary>
+    [NonSerialized] internal long shapeStamp;
+
     /// <summary>The collider's centre in the body's frame (unshifted by the centre of mass).</summary>
     [NonSerialized] internal Vector3 bodyCenter;
 

@@ -23,6 +23,14 @@ public sealed partial class PhysicsWorld
 
     private enum Phase { Enter, Stay, Exit }
 
+    // Two shapes without rigidbodies that have not moved since the last step overlap as they did then: most
+    // trigger tests (a plot's volume over its trees, a station's over the ground) are such pairs, and the exact
+    // test is the dearest part of a step. Only the pairs tested in a step are kept for the next one.
+    private readonly record struct StaticOverlap(Collider A, long StampA, long StampB, bool Overlap);
+
+    private Dictionary<long, StaticOverlap> staticPrev = new();
+    private Dictionary<long, StaticOverlap> staticCur = new();
+
     /// <summary>Every trigger against everything its box touches in the broad phase, confirmed by an exact overlap test.</summary>
     private void FindTriggerPairs()
     {
@@ -49,11 +57,27 @@ public sealed partial class PhysicsWorld
                 if (c.attachedTo is null && oc.attachedTo is null && ReferenceEquals(c.gameObject, oc.gameObject)) continue;
                 long key = PhysicsPair.KeyOf(c, oc);
                 if (triggerCurSet.Contains(key) || LayersIgnore(c, oc)) continue;
-                if (!Overlaps(shape, body, other, otherBody)) continue;
+                if (!StaticAwareOverlap(key, c, shape, body, oc, other, otherBody)) continue;
                 triggerCurSet.Add(key);
                 triggerCur.Add(new PhysicsPair(c, oc, Vector3.Zero));
             }
         }
+        (staticPrev, staticCur) = (staticCur, staticPrev);
+        staticCur.Clear();
+    }
+
+    private bool StaticAwareOverlap(long key, Collider c, ColliderShape shape, RigidBody body, Collider oc, ColliderShape other, RigidBody otherBody)
+    {
+        if (body.MotionType != MotionType.Static || otherBody.MotionType != MotionType.Static) return Overlaps(shape, body, other, otherBody);
+        bool overlap;
+        if (staticPrev.TryGetValue(key, out var e) && (ReferenceEquals(e.A, c)
+                ? e.StampA == c.shapeStamp && e.StampB == oc.shapeStamp
+                : e.StampA == oc.shapeStamp && e.StampB == c.shapeStamp))
+            overlap = e.Overlap;
+        else
+            overlap = Overlaps(shape, body, other, otherBody);
+        staticCur[key] = new StaticOverlap(c, c.shapeStamp, oc.shapeStamp, overlap);
+        return overlap;
     }
 
     private static bool Overlaps(ColliderShape a, RigidBody ba, ColliderShape b, RigidBody bb)

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c, Rigidbody? owner)
     {
+        Restamp(c);
         if (c.shape is null)
         {
             c.primitive ??= c.CreatePrimitive();
@@ -75,6 +76,7 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c)
     {
+        Restamp(c);
         if (disposed)
         {
             c.attachedTo?.colliders.Remove(c);
@@ -104,6 +106,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private long lastStamp;
+
+    private void Restamp(Collider c) => c.shapeStamp = ++lastStamp;
+
     /// <summary>Places the collider's shape in its body's frame and sizes it; static bodies also take the transform's pose.</summary>
     private void UpdateShape(Collider c, Rigidbody? owner)
     {
@@ -116,8 +122,11 @@ public sealed partial class PhysicsWorld
             relRot = Quaternion.Identity;
             scale = t.lossyScale;
             var sb = c.staticBody!;
-            sb.Position = t.position.ToJ();
-            sb.Orientation = t.rotation.ToJ();
+            var position = t.position.ToJ();
+            var orientation = t.rotation.ToJ();
+            if (sb.Position != position || sb.Orientation != orientation) Restamp(c);
+            sb.Position = position;
+            sb.Orientation = orientation;
         }
         else RelativePose(t, owner.transform, out relPos, out relRot, out scale);
 
@@ -125,6 +134,7 @@ public sealed partial class PhysicsWorld
         bool resized = abs != c.appliedScale || c.settingsDirty;
         if (resized)
         {
+            Restamp(c);
             c.ResizePrimitive(c.primitive!, abs);
             c.appliedScale = abs;
         }
@@ -140,6 +150,7 @@ public sealed partial class PhysicsWorld
     {
         var s = c.shape!;
         if (!force && translation == c.appliedTranslation && rot == c.appliedRotation) return;
+        Restamp(c);
         c.appliedTranslation = translation;
         c.appliedRotation = rot;
         s.Translation = translation.ToJ();

@@ -143,6 +143,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, IDisposable
     internal void Register(Collider c)
     {
         if (disposed || c.registered || c.IsDestroyed) return;
+        Restamp(c);
         c.registered = true;
         c.registryIndex = colliders.Count;
         colliders.Add(c);
@@ -153,6 +154,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter, IDisposable
     internal void Unregister(Collider c)
     {
         if (!c.registered) return;
+        Restamp(c);
         Detach(c);
         c.registered = false;
         int i = c.registryIndex;

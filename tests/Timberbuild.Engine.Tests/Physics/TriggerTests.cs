@@ -249,4 +249,62 @@ public class TriggerTests
 
         Assert.Empty(pad.Events);
     }
+
+    [Fact]
+    public void AStaticVolumeOverAStaticColliderFollowsEveryChangeOfTheOtherSide()
+    {
+        using var host = new TestHost();
+        PhysicsRecorder plot = null!;
+        GameObject tree = null!;
+        host.Scene(_ =>
+        {
+            plot = Box("Plot", Vector3.Zero, new Vector3(4f, 2f, 4f), trigger: true).AddComponent<PhysicsRecorder>();
+            tree = Box("Tree", new Vector3(1f, 0f, 0f), Vector3.One);
+        });
+        var box = tree.GetComponent<BoxCollider>()!;
+        List<string> After(Action change)
+        {
+            plot.Events.Clear();
+            change();
+            host.RunFor(0.1f);
+            return plot.Story("Tree");
+        }
+
+        Assert.Equal(new[] { "TriggerStay" }, After(() => { host.RunFor(0.5f); plot.Events.Clear(); })); // still, for many steps
+        Assert.Equal(new[] { "TriggerExit" }, After(() => tree.transform.position = new Vector3(6f, 0f, 0f)));
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay" }, After(() => box.center = new Vector3(-5f, 0f, 0f)));
+        Assert.Equal(new[] { "TriggerExit" }, After(() => box.center = new Vector3(-3.4f, 0f, 0f))); // 2.1 to 3.1, past the edge at 2
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay" }, After(() => box.size = new Vector3(3f, 1f, 1f)));
+        Assert.Equal(new[] { "TriggerExit" }, After(() => box.size = new Vector3(0.1f, 0.1f, 0.1f)));
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay" }, After(() => box.size = new Vector3(3f, 1f, 1f)));
+        Assert.Equal(new[] { "TriggerExit" }, After(() => box.enabled = false));
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay" }, After(() => box.enabled = true));
+        Assert.Equal(new[] { "TriggerExit" }, After(() => tree.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)));
+    }
+
+    [Fact]
+    public void AStaticColliderMovedWithinTheBoundsOfAStaticVolumeButOutOfItsShapeLeavesIt()
+    {
+        using var host = new TestHost();
+        PhysicsRecorder well = null!;
+        GameObject stone = null!;
+        host.Scene(_ =>
+        {
+            var volume = new GameObject("Well");
+            var sphere = volume.AddComponent<SphereCollider>();
+            sphere.radius = 2f;
+            sphere.isTrigger = true;
+            well = volume.AddComponent<PhysicsRecorder>();
+            stone = Box("Stone", new Vector3(1f, 0f, 1f), new Vector3(0.2f, 0.2f, 0.2f));
+        });
+
+        host.RunFor(0.2f);
+        // Still inside the sphere's bounding cube, but 2.5 from its centre: only the exact test tells.
+        stone.transform.position = new Vector3(1.75f, 0f, 1.75f);
+        host.RunFor(0.1f);
+        stone.transform.position = new Vector3(1f, 0f, 1f);
+        host.RunFor(0.1f);
+
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerExit", "TriggerEnter", "TriggerStay" }, well.Story("Stone"));
+    }
 }
