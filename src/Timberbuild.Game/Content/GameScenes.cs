@@ -26,6 +26,11 @@ public static class GameScenes
         (Level_1, "Level_1"), (Level_2, "Level_2"), (Level_3, "Level_3"), (Level_Mix, "Level_Mix"), (Level_4, "Level_4"),
     ];
 
+    private static readonly IReadOnlyList<(int BuildIndex, string Name)> PlayableLevelList = Array.AsReadOnly(Levels);
+
+    /// <summary>The playable levels of the build table in build order, whether their files exist yet or not.</summary>
+    public static IReadOnlyList<(int BuildIndex, string Name)> PlayableLevels => PlayableLevelList;
+
     /// <summary>Registers every scene whose content exists, reading level files from <paramref name="levelsFolder"/> (the folder next to the binaries by default).</summary>
     public static void RegisterAll(SceneSystem scenes, string? levelsFolder = null)
     {

@@ -1,0 +1,3 @@
+using Timberbuild.Report.Cli;
+
+return ReportCommandLine.Invoke(args);
