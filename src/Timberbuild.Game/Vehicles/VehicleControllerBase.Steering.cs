@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Inputs;
 using Timberbuild.Engine.Mathematics;
 using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Timing;
+using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Progression;
@@ -179,6 +182,7 @@ public abstract partial class VehicleControllerBase
             _Rb.velocity = Vector3.Zero;
             wallNormalCount = 0;
         }
+        KeepOnGround(_Rb);
         _TyreRotationSpeed = tyreSpin;
         _Vel = _Rb.velocity;
         if (_Vel.Y > 0f && !_Dragging)
@@ -242,6 +246,53 @@ public abstract partial class VehicleControllerBase
         }
         wallNormalCount = 0;
         return velocity;
+    }
+
+    [NonSerialized] private BoxCollider? footprint;
+    [NonSerialized] private bool leftGroundReported;
+
+    /// <summary>
+    /// Keeps the vehicle's centre on the ground of the scene (when it has one), at least the vehicle's half width
+    /// from the edges, where the edge walls would stop it anyway: this step's velocity may not carry it past
+    /// that line, and a vehicle found beyond it is put back on it.
+    /// </summary>
+    private void KeepOnGround(Rigidbody rb)
+    {
+        var ground = GroundBounds.Current;
+        if (ground is null || !EngineObject.IsAlive(ground)) return;
+        var position = rb.position;
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Z)) return;
+        float margin = FootprintHalfWidth();
+        var inside = ground.Inside(position, margin);
+        if (inside != position)
+        {
+            if (!leftGroundReported)
+                Logger.LogWarning($"{name} was found at {Text(position)}, off the ground; it was put back at {Text(inside)}.");
+            leftGroundReported = true;
+            rb.position = inside;
+            position = inside;
+        }
+        float dt = Time.fixedDeltaTime;
+        if (!(dt > 0f)) return;
+        // Only a part of the velocity that would cross the line is changed.
+        var velocity = rb.velocity;
+        var next = position + velocity * dt;
+        var reach = ground.Inside(next, margin);
+        if (reach == next) return;
+        if (reach.X != next.X) velocity.X = (reach.X - position.X) / dt;
+        if (reach.Z != next.Z) velocity.Z = (reach.Z - position.Z) / dt;
+        rb.velocity = velocity;
+    }
+
+    private static string Text(Vector3 v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+
+    // Half the smaller side of the body's box, so a vehicle standing against an edge wall side-on is on the line.
+    private float FootprintHalfWidth()
+    {
+        if (!EngineObject.IsAlive(footprint)) footprint = GetComponent<BoxCollider>();
+        if (footprint is null) return 0f;
+        var scale = Vector3.Abs(transform.lossyScale);
+        return 0.5f * MathF.Min(footprint.size.X * scale.X, footprint.size.Z * scale.Z);
     }
 
     private sealed class NormalOrder : IComparer<Vector3>
