@@ -254,7 +254,7 @@ public abstract partial class VehicleControllerBase
     /// <summary>
     /// Keeps the vehicle's centre on the ground of the scene (when it has one), at least the vehicle's half width
     /// from the edges, where the edge walls would stop it anyway: this step's velocity may not carry it past
-    /// that line, and a vehicle found beyond it is put back on it.
+    /// that line, and a vehicle found beyond it is put back on it (with a warning, once, when it was off the ground).
     /// </summary>
     private void KeepOnGround(Rigidbody rb)
     {
@@ -266,9 +266,13 @@ public abstract partial class VehicleControllerBase
         var inside = ground.Inside(position, margin);
         if (inside != position)
         {
-            if (!leftGroundReported)
+            // A few centimetres past the line (the solver's push along a wall) is still on the ground; only a
+            // centre beyond the ground's edge itself is a vehicle that got out.
+            if (!leftGroundReported && ground.Inside(position, 0f) != position)
+            {
                 Logger.LogWarning($"{name} was found at {Text(position)}, off the ground; it was put back at {Text(inside)}.");
-            leftGroundReported = true;
+                leftGroundReported = true;
+            }
             rb.position = inside;
             position = inside;
         }
