@@ -17,6 +17,9 @@ public static class DesktopApp
     /// <summary>Build index of the sandbox, outside the game's own scene table.</summary>
     public const int SandboxIndex = 100;
 
+    /// <summary>Build index of the sheet of material marks (<c>--level MaterialMarks</c>).</summary>
+    public const int MaterialMarksIndex = 110;
+
     /// <summary>The log's file name in the data folder.</summary>
     public const string LogFileName = "timberbuild.log";
 
@@ -28,6 +31,7 @@ public static class DesktopApp
         var catalog = SceneCatalog.From(GameScenes.Definitions());
         var sandbox = SandboxScene.Catalog(options.Trees ?? SandboxScene.DefaultTrees);
         foreach (var index in sandbox.BuildIndices) catalog.Add(SandboxIndex + index, sandbox.Get(index));
+        catalog.Add(MaterialMarksIndex, MaterialMarksScene.Definition);
         return catalog;
     }
 
@@ -145,6 +149,7 @@ public static class DesktopApp
         journal?.Follow(host, () => host.SimSeconds);
         catalog.RegisterInto(host.Runtime.Scenes);
         host.EscapePressed += BackOutOrOpenSettings;
+        host.SteeringRadius = Input.SteeringReach.FullSpeedRadius;
         if (script is not null) host.Replay(script);
         if (options.RecordPath is not null) host.RecordTo(options.RecordPath);
         host.Open();
@@ -187,9 +192,11 @@ public static class DesktopApp
         if (options.Autopilot) Autopilot.Attach(host.Runtime);
     }
 
-    // Esc backs out of the open panel, or opens the settings when none is open.
+    // Esc (or a gamepad's B) presses the top-most panel's close button, else backs out of the settings or the
+    // shop, or opens the settings when nothing is open.
     private static void BackOutOrOpenSettings()
     {
+        if (Runtime.Current.UI.Focus.PressBack()) return;
         var ui = UIManager.Instance;
         if (ui is null || ui.OnBackPressed()) return;
         ui.OpenSettings();

@@ -34,6 +34,21 @@ public class JournalMatcherTests
         Assert.Equal(expected is SaveMatch.Missing or SaveMatch.Unknown, v.Corrupt);
     }
 
+    [Theory]
+    // file on disk, the run's start → the income off the records at that write
+    [InlineData("b", "p", 40L)]
+    [InlineData("c", "p", 90L)]
+    [InlineData("p", "p", 0L)] // the run never wrote: the save is still what it started from
+    [InlineData(null, null, 0L)]
+    [InlineData("x", "p", null)] // one write ahead of the journal: not known
+    [InlineData("a", "p", null)] // a line from before the journal said it
+    public void TheIncomeOffTheRecordsIsTheOneTheWriteOnDiskReported(string? file, string? start, long? expected)
+    {
+        string WithIncome(string hash, double at, long off) => Write(hash, at).Replace("}\n", $",\"offRecordIncome\":{off}}}\n");
+        var journal = Journal.Parse(Open + Pending(T0 + 10) + Write("a", T0 + 20) + Pending(T0 + 30) + WithIncome("b", T0 + 280, 40) + Pending(T0 + 290) + WithIncome("c", T0 + 540, 90));
+        Assert.Equal(expected, journal.OffRecordIncomeAt(file, start));
+    }
+
     [Fact]
     public void AKillBeforeAnyWriteOrBeforeTheFirstJournalLineIsNoLoss()
     {

@@ -32,7 +32,59 @@ public class LedgerTests
     {
         var result = Ledger.Check(Save(Balanced), [Level]);
         Assert.True(result.Balanced, result.Explain());
-        Assert.Equal(new[] { 1000L, 70L, -550L }, result.Lines.Select(l => l.Amount));
+        Assert.Equal(new[] { 1000L, 70L, 0L, -550L, 0L, 0L }, result.Lines.Select(l => l.Amount));
+    }
+
+    // P0's house takes 5 + 3 units and pays 4 a unit; 6 are placed (2 still needed), 700 paid on its pad and 100
+    // on a factory's, and 300 came from an auction and videos no record prices.
+    private static readonly LevelFacts Building = new()
+    {
+        Scene = "Level_1", Prefix = "L1", StartingMoney = 1000, MoneyPerUnit = 4,
+        Plots = [new PlotFacts("L1.P0", 45, 10, Units: 8)],
+    };
+
+    private static SaveFile BuildingSave(int money, int bricksLeft = 2, int padPaid = 700) => SaveFile.Parse(Encoding.UTF8.GetBytes($$$"""
+        {"version": 1, "entries": {
+          "GameSaveHelperScript": {"_SavedData": {"_InGameCurrency": {{{money}}}}},
+          "L1.P0": {"IsBought": true, "_TreesCut": [0], "_LumbersSold": [0],
+                    "_ConstructionItems": [{"_ItemType": 1, "_ReqNumber": {{{bricksLeft}}}, "orderNo": 0}, {"_ItemType": 2, "_ReqNumber": 0, "orderNo": 1}]},
+          "L1.P0.Pad": {"_ContentID": "L1.P0.Pad", "IsBought": true, "moneyAlreadyDeducted": {{{padPaid}}}, "freeCashClaimed": false},
+          "L1.F.Brick.Pad": {"_ContentID": "L1.F.Brick.Pad", "IsBought": false, "moneyAlreadyDeducted": 100}
+        }}
+        """));
+
+    private const int Built = 1000 + 10 * 2 + 6 * 4 * 2 - 700 - 100 + 300;
+
+    [Theory]
+    [InlineData(Built, 2, 700, true)]
+    [InlineData(Built + 8, 2, 700, false)] // a unit's money without the unit
+    [InlineData(Built, 1, 700, false)] // a unit placed without its money
+    [InlineData(Built, 2, 750, false)] // a pad's tick without its money taken
+    [InlineData(Built - 50, 2, 700, false)]
+    public void PlacedUnitsPayAndPadsTakeWhatTheirRecordsSay(int money, int bricksLeft, int padPaid, bool balanced)
+    {
+        var result = Ledger.Check(BuildingSave(money, bricksLeft, padPaid), [Building], offRecordIncome: 300);
+        Assert.True(balanced == result.Balanced, result.Explain());
+    }
+
+    [Fact]
+    public void WithTheIncomeOffTheRecordsKnownAsALeastTheWalletMustHoldAtLeastThatAndTellsTheRest()
+    {
+        var more = Ledger.Check(BuildingSave(Built + 50), [Building], offRecordIncome: 300, atLeast: true);
+        Assert.True(more.Balanced, more.Explain());
+        Assert.Equal(350, more.OffRecordIncomeBalancing);
+        Assert.True(Ledger.Check(BuildingSave(Built), [Building], offRecordIncome: 300, atLeast: true).Balanced);
+        var short1 = Ledger.Check(BuildingSave(Built - 1), [Building], offRecordIncome: 300, atLeast: true);
+        Assert.False(short1.Balanced);
+        Assert.Contains("at least", short1.Explain());
+    }
+
+    [Fact]
+    public void AHouseNeedingMoreUnitsThanItTakesDoesNotBalance()
+    {
+        var result = Ledger.Check(BuildingSave(Built, bricksLeft: 9), [Building], offRecordIncome: 300);
+        Assert.False(result.Balanced);
+        Assert.Contains("L1.P0 needs 9 units", result.Explain());
     }
 
     [Theory]
@@ -72,9 +124,21 @@ public class LedgerTests
         Assert.Equal(1000, level1.StartingMoney);
         Assert.Equal(1, level1.MoneyMultiplier);
         Assert.Equal(new[] { ("L1.P0", 45, 10), ("L1.P1", 45, 10), ("L1.P2", 50, 15) }, level1.Plots.Select(p => (p.ContentId, p.Trees, p.LogPrice)));
+        Assert.Equal(new[] { 30, 40, 50 }, level1.Plots.Select(p => p.Units)); // every unit of every stage
+        Assert.Equal(1, level1.MoneyPerUnit);
         Assert.Equal(150, level1.UpgradePrices["HarvesterSpeed"][0]);
         Assert.Equal(4, level1.TopLevel("SawBladeCount"));
         Assert.Null(level1.TopLevel("TruckSpeed_2"));
+    }
+
+    [Theory]
+    [InlineData("\"Level_1\": true", true)]
+    [InlineData("\"Level_1\": false", false)]
+    [InlineData("\"Level_2\": true", false)] // a level the checker was not given
+    public void ASaveThatFinishedALevelIsToldApart(string entry, bool completed)
+    {
+        var save = SaveFile.Parse(Encoding.UTF8.GetBytes($$$"""{"entries": {"GameSaveHelperScript": {"_SavedData": {"_InGameCurrency": 1}}, {{{entry}}}}}"""));
+        Assert.Equal(completed, save.CompletedAny([Level]));
     }
 
     [Fact]

@@ -32,12 +32,12 @@ public static partial class GameCommandLine
         var bench = new Option<int?>("--bench-frames") { Description = "Render N frames unthrottled and print the frame-time median and 95th percentile, then the same for an empty frame, and their ratio (after --fast-forward: from where it stopped).", HelpName = "N", CustomParser = WholeNumber };
         var record = new Option<string?>("--record")
         {
-            Description = "Record into this input script what the game is given: the mouse (press, moves, release), Escape, focus changes, each frame's time and the screen size; written when the run ends (frames run out, the window closes, or SIGTERM/SIGINT).",
+            Description = "Record into this input script what the game is given: the mouse (press, moves, release) and the drag the keys or a gamepad stand for, Tab/arrow/Enter navigation, Escape, focus changes, each frame's time and the screen size; written when the run ends (frames run out, the window closes, or SIGTERM/SIGINT).",
             HelpName = "FILE",
         };
         var replay = new Option<string?>("--replay")
         {
-            Description = "Play this input script instead of the mouse, in the window or with --headless: each frame gets its recorded time (1/60 s if none) and the game sees the recorded screen size (the window opens at it unless --size is given, and scales the picture to fit otherwise), so a recording replays the same game. In the window the mouse takes over after the script's end.",
+            Description = "Play this input script instead of the mouse and the keys, in the window or with --headless: each frame gets its recorded time (1/60 s if none) and the game sees the recorded screen size (the window opens at it unless --size is given, and scales the picture to fit otherwise), so a recording replays the same game. In the window the mouse and the keys take over after the script's end.",
             HelpName = "FILE",
         };
         var headless = new Option<bool>("--headless") { Description = "No window: run --seconds S of simulated time at a fixed 1/60 s frame (or a replay's recorded times), then exit." };
@@ -58,7 +58,7 @@ public static partial class GameCommandLine
         var every = new Option<double>("--dump-every") { Description = "Simulated seconds between two lines of --dump-series.", HelpName = "S", DefaultValueFactory = _ => 10, CustomParser = r => Seconds(r) ?? 10 };
         var journal = new Option<string?>("--journal")
         {
-            Description = "Append to this file one JSON line for each write of the save file that reached the disk (frame, simSeconds, wall-clock ms since the start and since the Unix epoch, the last frame's and the write's wall time, bytes, sha256 of the content) and one when changes begin to wait for the next write; for tools that check what a killed run last saved.",
+            Description = "Append to this file one JSON line for each write of the save file that reached the disk (frame, simSeconds, wall-clock ms since the start and since the Unix epoch, the last frame's and the write's wall time, bytes, sha256 of the content, the income earned so far by source and the part of it no saved record keeps) and one when changes begin to wait for the next write; for tools that check what a killed run last saved.",
             HelpName = "FILE",
         };
         var trees = new Option<int?>("--trees") { Description = "Sandbox only: how many trees to plant (default 40).", HelpName = "N", CustomParser = WholeNumber };

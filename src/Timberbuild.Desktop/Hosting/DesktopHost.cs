@@ -30,6 +30,9 @@ public sealed partial class DesktopHost : Host
     private readonly WindowSettings settings;
     private readonly FrameClock clock = new();
     private readonly WindowInput windowInput = new();
+    private readonly PlayControls playControls = new();
+    private readonly List<Engine.Inputs.UiNavigation> navigationSteps = new(4);
+    private ControlFrame keysForFrame;
     private readonly BackgroundWatch background = new();
     private SceneRenderer? scene;
     private UiRenderer? ui;
@@ -52,6 +55,12 @@ public sealed partial class DesktopHost : Host
 
     /// <summary>Raised when Escape is pressed in the window, before components implementing <see cref="IEscapeHandler"/> hear it.</summary>
     public event Action? EscapePressed;
+
+    /// <summary>
+    /// The drag length, in pixels, that drives the active vehicle at full speed: the arrow keys and a full stick
+    /// stand for a drag this long. When null (or it answers null), a share of the screen is used.
+    /// </summary>
+    public Func<float?>? SteeringRadius { get; set; }
 
     /// <summary>Raised after F12 wrote a screenshot, with its path.</summary>
     public event Action<string>? ScreenshotTaken;
@@ -185,13 +194,31 @@ public sealed partial class DesktopHost : Host
 
     private void HandleKeys(int frame, bool scripted)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
-        // While a script plays, the game hears only the script's Escape presses.
-        if (scripted || !Raylib.IsKeyPressed(KeyboardKey.Escape)) return;
+        ControlDevices.BeginFrame();
+        if (ControlDevices.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (ControlDevices.WasPressed(KeyboardKey.F12)) screenshotRequested = true;
+        keysForFrame = default;
+        // While a script plays, the game hears only the script's keys, steps and pointer.
+        if (scripted) return;
+        navigationSteps.Clear();
+        var focus = Runtime.UI.Focus;
+        keysForFrame = playControls.Map(ControlDevices.Read(), focus.IsModal, focus.RingVisible, navigationSteps);
+        foreach (var step in navigationSteps)
+        {
+            recorder?.Navigate(frame, step);
+            Runtime.Input.FeedNavigation(step);
+        }
+        if (!ControlDevices.WasPressed(KeyboardKey.Escape) && !keysForFrame.Back) return;
         recorder?.Key(frame, HostKeys.Escape);
         RaiseEscape();
     }
+
+    /// <summary>
+    /// F11: fills the monitor, or goes back to the window. Borderless rather than exclusive full screen: the picture
+    /// takes the monitor's own resolution and shape (landscape, usually) instead of switching the display to the
+    /// window's portrait size, and the game sees the new screen size as with any resize.
+    /// </summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Delivers an Escape press: the host's event, then every live <see cref="IEscapeHandler"/> component.</summary>
     public void RaiseEscape() => HostKeys.Deliver(this, HostKeys.Escape, EscapePressed);
@@ -220,7 +247,7 @@ public sealed partial class DesktopHost : Host
             // After a replay the game sees the window again.
             pinnedScreen = null;
             if (fastForwarding) FeedNothing(input);
-            else windowInput.Feed(input);
+            else windowInput.Feed(input, keysForFrame, SteeringRadius?.Invoke());
         }
         recorder?.Screen(frame, input.ScreenWidth, input.ScreenHeight);
         RecordPointer(frame);

@@ -3,6 +3,7 @@ using System.Text;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Hosts;
 using Timberbuild.Engine.Persistence;
+using Timberbuild.Game.Core;
 
 namespace Timberbuild.Desktop.Hosting;
 
@@ -18,7 +19,10 @@ namespace Timberbuild.Desktop.Hosting;
 /// <item><c>{"event":"write","frame":…,"simSeconds":…,"wallMs":…,"unixMs":…,"frameMs":…,"writeMs":…,"bytes":…,"sha256":"…"}</c>
 /// after each durable write: the frame and simulated time it happened in, the wall-clock time since the run
 /// started and since the Unix epoch, the wall time of the last whole frame, how long the write itself took, and
-/// the size and SHA-256 of the content as written;</item>
+/// the size and SHA-256 of the content as written, the money this run has earned so far by source
+/// (<c>"income":{"Logs":…,"Auctions":…}</c>, every source, zeros too) and the part of it no saved record accounts
+/// for (<c>"offRecordIncome":…</c>: an auction's price, a video's cash, a gold log) — a tool balancing the
+/// wallet of a killed run takes that part from here;</item>
 /// <item><c>{"event":"pending","frame":…,"simSeconds":…,"wallMs":…,"unixMs":…,"frameMs":…}</c> at the first change
 /// after a write, while it waits for the next one.</item>
 /// </list>
@@ -78,7 +82,11 @@ public sealed class SaveJournal : IDisposable
         Begin("write", write.Time);
         line.Append(",\"writeMs\":").Append(Number(Math.Round(write.Duration.TotalMilliseconds, 3)))
             .Append(",\"bytes\":").Append(write.Bytes.ToString(CultureInfo.InvariantCulture))
-            .Append(",\"sha256\":\"").Append(write.Sha256).Append("\"}");
+            .Append(",\"sha256\":\"").Append(write.Sha256).Append("\",\"income\":{");
+        var sources = Enum.GetValues<IncomeSource>();
+        for (int i = 0; i < sources.Length; i++)
+            line.Append(i == 0 ? "\"" : ",\"").Append(sources[i].ToString()).Append("\":").Append(PlayTally.Income(sources[i]).ToString(CultureInfo.InvariantCulture));
+        line.Append("},\"offRecordIncome\":").Append(PlayTally.OffRecordIncome.ToString(CultureInfo.InvariantCulture)).Append('}');
         Emit();
     }
 

@@ -5,8 +5,9 @@ namespace Timberbuild.Desktop.Input;
 
 /// <summary>
 /// Writes what the game was given into an input script, so a replay gives the same game: each frame's time and
-/// the screen size (where they change), the pointer (a press, each frame it moved while held, the release),
-/// host keys and background changes, and finally how many frames were recorded.
+/// the screen size (where they change), the pointer (a press, each frame it moved while held, the release; the
+/// keys' and the stick's steering and taps are this pointer too), navigation steps, host keys and background
+/// changes, and finally how many frames were recorded.
 /// </summary>
 /// <remarks>Calls for one frame come in the order the host delivers them: keys and background changes, the step,
 /// then (inside the frame) the screen and the pointer. Frames must not go back.</remarks>
@@ -36,6 +37,10 @@ public sealed class InputRecorder
 
     /// <summary>Records a button pressed by name (for example from a key binding).</summary>
     public void Press(int frame, string buttonName) => script.Add(new InputEvent(frame, InputEventKind.Press, Vector2.Zero, buttonName));
+
+    /// <summary>Records a keyboard or gamepad navigation step given to <paramref name="frame"/>.</summary>
+    public void Navigate(int frame, Engine.Inputs.UiNavigation step)
+        => script.Add(new InputEvent(frame, InputEventKind.Nav, Vector2.Zero, InputScript.NavigationName(step)));
 
     /// <summary>Records a host key (for example <c>escape</c>) delivered before <paramref name="frame"/>.</summary>
     public void Key(int frame, string key) => script.Add(new InputEvent(frame, InputEventKind.Key, Vector2.Zero, key));

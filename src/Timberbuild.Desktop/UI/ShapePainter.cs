@@ -13,6 +13,11 @@ namespace Timberbuild.Desktop.UI;
 /// <c>circle</c>/<c>dot</c>, <c>ring</c>, <c>coin</c>, <c>arrow</c> (pointing up), <c>check</c>,
 /// <c>cross</c>/<c>close</c>, <c>plus</c>, <c>lock</c>, <c>gear</c>, <c>star</c>, <c>heart</c>,
 /// <c>triangle</c>/<c>play</c> (pointing right). Unknown names draw a rounded rectangle.
+/// <para>Building materials have marks of their own shape, so they read apart without their colours: <c>log</c>
+/// (a round end with growth rings), <c>plank</c> (a long board on a slant), <c>brick</c> (a bonded stack of
+/// bricks), <c>cementbag</c> (a tied sack), <c>paint</c> (a drop), <c>block</c> (a cube), <c>steel</c> (an
+/// I-beam) and <c>glass</c> (a diamond pane with a shine). Each has a dark rim, so it also stands out on light
+/// boards.</para>
 /// </remarks>
 public static class ShapePainter
 {
@@ -49,6 +54,7 @@ public static class ShapePainter
             case ShapeKind.Sound: Sound(r, c); break;
             case ShapeKind.Vibrate: Vibrate(r, c); break;
             case ShapeKind.SkipIt: SkipIt(r, c); break;
+            case >= ShapeKind.Log and <= ShapeKind.Glass: MaterialMarks.Draw(Kind(sprite), r, c); break;
             default: Rounded(w, h, MathF.Min(w, h) * 0.18f, c); break;
         }
     }
@@ -73,9 +79,9 @@ public static class ShapePainter
         PieOfBox(w, h, a0, a1, c);
     }
 
-    private enum ShapeKind { Unknown, Rect, Rounded, Pill, Circle, Ring, Coin, Arrow, Check, Cross, Plus, Lock, Gear, Star, Heart, Triangle, Music, Sound, Vibrate, SkipIt }
+    internal enum ShapeKind { Unknown, Rect, Rounded, Pill, Circle, Ring, Coin, Arrow, Check, Cross, Plus, Lock, Gear, Star, Heart, Triangle, Music, Sound, Vibrate, SkipIt, Log, Plank, Brick, CementBag, Paint, Block, Steel, Glass }
 
-    private static ShapeKind Kind(string? sprite) => sprite switch
+    internal static ShapeKind Kind(string? sprite) => sprite switch
     {
         null or "" or "rect" or "square" or "white" => ShapeKind.Rect,
         "rounded" or "panel" or "button" or "rounded-rect" => ShapeKind.Rounded,
@@ -96,6 +102,14 @@ public static class ShapePainter
         "sound" or "speaker" => ShapeKind.Sound,
         "vibrate" or "vibration" => ShapeKind.Vibrate,
         "skipit" or "fast-forward" => ShapeKind.SkipIt,
+        "log" or "lumber" => ShapeKind.Log,
+        "plank" => ShapeKind.Plank,
+        "brick" => ShapeKind.Brick,
+        "cementbag" or "cement" => ShapeKind.CementBag,
+        "paint" => ShapeKind.Paint,
+        "block" => ShapeKind.Block,
+        "steel" => ShapeKind.Steel,
+        "glass" => ShapeKind.Glass,
         _ => ShapeKind.Unknown,
     };
 
@@ -108,9 +122,9 @@ public static class ShapePainter
         Raylib.DrawRectangleRounded(Box(w, h), roundness, 8, c);
     }
 
-    private static RlColor Shade(RlColor c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+    internal static RlColor Shade(RlColor c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 
-    private static RlColor Lighten(RlColor c, float k) => new((byte)(c.R + (255 - c.R) * k), (byte)(c.G + (255 - c.G) * k), (byte)(c.B + (255 - c.B) * k), c.A);
+    internal static RlColor Lighten(RlColor c, float k) => new((byte)(c.R + (255 - c.R) * k), (byte)(c.G + (255 - c.G) * k), (byte)(c.B + (255 - c.B) * k), c.A);
 
     private static void Coin(float r, RlColor c)
     {

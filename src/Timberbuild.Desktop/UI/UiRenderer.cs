@@ -51,6 +51,25 @@ public sealed class UiRenderer : IDisposable
             if (world && camera is null) continue;
             DrawTree(c.transform, world);
         }
+        DrawFocusRing(ui.Focus);
+    }
+
+    /// <summary>A gold outline with a dark rim around the focused button, kept inside the screen.</summary>
+    private void DrawFocusRing(FocusNavigator focus)
+    {
+        if (!focus.KeyboardActive || focus.Peek() is not { } button) return;
+        var r = button.rectTransform.GetScreenRect();
+        float thick = MathF.Max(3f, MathF.Min(screenW, screenH) * 0.006f);
+        float pad = thick * 1.5f;
+        // Window pixels, y down; a button as large as the screen gets its ring just inside the edges.
+        float left = MathF.Max(r.xMin - pad, thick), right = MathF.Min(r.xMax + pad, screenW - thick);
+        float top = MathF.Max(screenH - r.yMax - pad, thick), bottom = MathF.Min(screenH - r.yMin + pad, screenH - thick);
+        if (right <= left || bottom <= top) return;
+        var box = new Rectangle(left, top, right - left, bottom - top);
+        float roundness = MathF.Min(1f, 2f * MathF.Min(24f, MathF.Min(box.Width, box.Height) * 0.25f) / MathF.Min(box.Width, box.Height));
+        var rim = new Rectangle(box.X - thick * 0.5f, box.Y - thick * 0.5f, box.Width + thick, box.Height + thick);
+        Raylib.DrawRectangleRoundedLinesEx(rim, roundness, 12, thick * 2f, new RlColor(40, 24, 10, 220));
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick, new RlColor(255, 214, 64, 255));
     }
 
     private void DrawTree(Transform t, bool world)
@@ -177,8 +196,8 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawWorldLabels(IReadOnlyList<WorldLabel> labels)
     {
-        // World labels are sized like a screen canvas of 1080 × 1920 with an even width/height match.
-        float scale = MathF.Sqrt(screenW / 1080f * (screenH / 1920f));
+        // World labels are sized like the HUD's screen canvas, so on a landscape screen they shrink with the world.
+        float scale = Canvas.ScaleFor(new Vector2(screenW, screenH));
         for (int i = 0; i < labels.Count; i++)
         {
             var l = labels[i];

@@ -183,4 +183,11 @@ public class HeadlessHost : Host
         Runtime.Input.FeedButtonPress(buttonName);
         Step();
     }
+
+    /// <summary>Gives the next frame a keyboard or gamepad navigation step (Tab, an arrow, Enter) and runs it.</summary>
+    public void Navigate(Inputs.UiNavigation step)
+    {
+        Runtime.Input.FeedNavigation(step);
+        Step();
+    }
 }

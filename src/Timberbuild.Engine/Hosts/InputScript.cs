@@ -19,6 +19,9 @@ public enum InputEventKind
 
     /// <summary>A host key (<see cref="InputEvent.Name"/>, for example <c>escape</c>) was pressed before this frame.</summary>
     Key,
+
+    /// <summary>A keyboard or gamepad navigation step (<see cref="InputEvent.Name"/>: a <see cref="Inputs.UiNavigation"/> in lower case).</summary>
+    Nav,
 }
 
 /// <summary>One scripted input event, applied at the start of frame <see cref="Frame"/> (1 is the first frame).</summary>
@@ -42,6 +45,8 @@ public readonly record struct ScreenChange(int Frame, int Width, int Height);
 /// <item><c>FRAME down X Y</c>, <c>FRAME move X Y</c>, <c>FRAME up X Y</c>: the pointer (screen pixels, origin
 /// bottom-left, y up); a finger that went down stays down, where it last was, until its <c>up</c>;</item>
 /// <item><c>FRAME press NAME</c>: a UI button pressed by name; <c>FRAME key NAME</c>: a host key (<c>escape</c>);</item>
+/// <item><c>FRAME nav STEP</c>: a navigation step through the UI's buttons (<c>next</c>, <c>previous</c>, <c>up</c>,
+/// <c>down</c>, <c>left</c>, <c>right</c>, <c>submit</c>);</item>
 /// <item><c>FRAME pause</c>, <c>FRAME resume</c>: the application left or came back to the foreground;</item>
 /// <item><c>FRAME step SECONDS</c>: the frame time from this frame on; <c>FRAME screen W H</c>: a resize;</item>
 /// <item><c>FRAME end</c>: the recording covers frames 1 to FRAME.</item>
@@ -74,8 +79,10 @@ public sealed class InputScript
     public void Add(InputEvent e)
     {
         CheckFrame(e.Frame);
-        if (e.Kind is InputEventKind.Press or InputEventKind.Key && string.IsNullOrWhiteSpace(e.Name))
+        if (e.Kind is InputEventKind.Press or InputEventKind.Key or InputEventKind.Nav && string.IsNullOrWhiteSpace(e.Name))
             throw new ArgumentException($"a {e.Kind.ToString().ToLowerInvariant()} event needs a name");
+        if (e.Kind == InputEventKind.Nav && !TryParseNavigation(e.Name!, out _))
+            throw new ArgumentException($"'{e.Name}' is not a navigation step (next, previous, up, down, left, right, submit)");
         events.Add(e);
         lastFrame = e.Frame;
     }
@@ -168,6 +175,10 @@ public sealed class InputScript
                 Expect(parts, 3, "FRAME key NAME");
                 script.Add(new InputEvent(frame, InputEventKind.Key, Vector2.Zero, parts[2].ToLowerInvariant()));
                 break;
+            case "nav":
+                Expect(parts, 3, "FRAME nav STEP");
+                script.Add(new InputEvent(frame, InputEventKind.Nav, Vector2.Zero, parts[2].ToLowerInvariant()));
+                break;
             case "pause" or "resume":
                 Expect(parts, 2, $"FRAME {kind}");
                 script.Add(new InputEvent(frame, kind == "pause" ? InputEventKind.Pause : InputEventKind.Resume, Vector2.Zero));
@@ -189,6 +200,17 @@ public sealed class InputScript
         }
     }
 
+    /// <summary>The step an input script names (<c>next</c>, <c>submit</c>, ...; case does not matter).</summary>
+    public static bool TryParseNavigation(string name, out Inputs.UiNavigation step)
+    {
+        step = default;
+        if (name.Length == 0 || !char.IsLetter(name[0])) return false;
+        return Enum.TryParse(name, ignoreCase: true, out step) && Enum.IsDefined(step);
+    }
+
+    /// <summary>How an input script writes a navigation step.</summary>
+    public static string NavigationName(Inputs.UiNavigation step) => step.ToString().ToLowerInvariant();
+
     private static void Expect(string[] parts, int count, string form)
     {
         if (parts.Length != count) throw new FormatException($"expected '{form}'");
@@ -203,7 +225,7 @@ public sealed class InputScript
     /// <summary>The text form; numbers are written so they read back to the same bits.</summary>
     public string Serialize()
     {
-        var sb = new StringBuilder("# timberbuild input script: FRAME down|move|up X Y, press NAME, key NAME, pause, resume, step SECONDS, screen W H, end\n");
+        var sb = new StringBuilder("# timberbuild input script: FRAME down|move|up X Y, press NAME, key NAME, nav STEP, pause, resume, step SECONDS, screen W H, end\n");
         int e = 0, s = 0, c = 0;
         if (Screen is { } first)
         {
@@ -232,7 +254,7 @@ public sealed class InputScript
         var kind = e.Kind.ToString().ToLowerInvariant();
         switch (e.Kind)
         {
-            case InputEventKind.Press or InputEventKind.Key:
+            case InputEventKind.Press or InputEventKind.Key or InputEventKind.Nav:
                 sb.Append(CultureInfo.InvariantCulture, $"{e.Frame} {kind} {e.Name}\n");
                 break;
             case InputEventKind.Pause or InputEventKind.Resume:

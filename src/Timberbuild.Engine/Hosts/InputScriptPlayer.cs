@@ -70,7 +70,7 @@ public sealed class InputScriptPlayer
         }
     }
 
-    /// <summary>Feeds the pointer and named presses due by <paramref name="frame"/>.</summary>
+    /// <summary>Feeds the pointer, named presses and navigation steps due by <paramref name="frame"/>.</summary>
     public void Apply(int frame, InputState input)
     {
         var events = script.Events;
@@ -88,6 +88,9 @@ public sealed class InputScriptPlayer
                     break;
                 case InputEventKind.Press:
                     input.FeedButtonPress(e.Name!);
+                    break;
+                case InputEventKind.Nav:
+                    if (InputScript.TryParseNavigation(e.Name!, out var step)) input.FeedNavigation(step);
                     break;
             }
         }

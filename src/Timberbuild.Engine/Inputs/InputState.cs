@@ -22,6 +22,7 @@ public sealed class InputState
     private readonly List<int> scratchIds = new();
     private readonly List<PointerSample> pendingTouches = new(4);
     private readonly HashSet<string> pressedButtons = new();
+    private readonly List<UiNavigation> navigation = new(4);
     private Vector2 mousePos;
     private Vector2 lastMousePos;
     private bool mouseDown;
@@ -55,6 +56,9 @@ public sealed class InputState
     /// <summary>Named presses a host or script injected this frame (for example a UI button by name).</summary>
     public IReadOnlyCollection<string> ButtonPresses => pressedButtons;
 
+    /// <summary>Keyboard or gamepad navigation steps given this frame, in the order they came.</summary>
+    public IReadOnlyList<UiNavigation> Navigation => navigation;
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -85,6 +89,9 @@ public sealed class InputState
     /// <summary>Queues a named button press for the next frame.</summary>
     public void FeedButtonPress(string buttonName) => pressedButtons.Add(buttonName);
 
+    /// <summary>Queues a navigation step (Tab, an arrow, Enter) for the next frame.</summary>
+    public void FeedNavigation(UiNavigation step) => navigation.Add(step);
+
     /// <summary>Makes the queued samples this frame's input; called by the host at the start of a frame.</summary>
     internal void BeginFrame()
     {
@@ -103,7 +110,11 @@ public sealed class InputState
     }
 
     /// <summary>Clears the presses that were visible this frame; called by the host at the end of a frame.</summary>
-    internal void EndFrame() => pressedButtons.Clear();
+    internal void EndFrame()
+    {
+        pressedButtons.Clear();
+        navigation.Clear();
+    }
 
     private void BuildTouches()
     {

@@ -18,6 +18,12 @@ public sealed class Button : Behaviour, ICustomClone
 
     public bool interactable = true;
 
+    /// <summary>
+    /// The panel's way out (its close or back button): the back key (Escape, a gamepad's B) presses it while its
+    /// panel is the top-most (<see cref="FocusNavigator.PressBack"/>).
+    /// </summary>
+    public bool isBackButton;
+
     /// <summary>The graphic tinted by the button's state; the first graphic on the button's object when null.</summary>
     public Graphic? targetGraphic;
 
@@ -50,6 +56,7 @@ public sealed class Button : Behaviour, ICustomClone
     {
         var source = (Button)template;
         interactable = source.interactable;
+        isBackButton = source.isBackButton;
         targetGraphic = source.targetGraphic is null ? null : map.Remap(source.targetGraphic);
         normalColor = source.normalColor;
         pressedColor = source.pressedColor;

@@ -13,6 +13,13 @@ namespace Timberbuild.Engine.UI;
 /// 0.5 by default, i.e. the geometric mean of width and height ratios, so a window a little wider or narrower
 /// than 9:16 shrinks the UI evenly while edge-anchored elements stay on their edges.
 /// <see cref="CanvasScaleMode.Fit"/> guarantees the whole reference rectangle is visible.</para>
+/// <para>On a landscape screen (wider than high) a portrait reference would be squeezed: matched halfway, a
+/// 16:9 screen lays it out only 1080 reference pixels high, and panels drawn for 1920 overflow while top and
+/// bottom bars close in on each other. With <see cref="portraitOnLandscape"/> (the default) such a screen scales
+/// as the portrait screen of the same height and the inverse aspect: a 1280 × 720 window as 405 × 720, so the
+/// layout is as high as on a 9:16 phone, every panel fits the shorter side, centred, and edge-anchored bars sit on
+/// the wide screen's edges. Portrait screens are unaffected, and at a square screen both rules give the same
+/// scale.</para>
 /// <para>A screen canvas owns its transform: position at the screen centre, uniform scale
 /// <see cref="scaleFactor"/>. The UI system re-checks the screen size at the start of every frame and keeps
 /// anchored positions when it changes. Canvases draw and take the pointer in increasing
@@ -32,6 +39,12 @@ public sealed class Canvas : Behaviour
 
     /// <summary>0 matches width, 1 matches height; used by <see cref="CanvasScaleMode.MatchWidthOrHeight"/>.</summary>
     public float matchWidthOrHeight = 0.5f;
+
+    /// <summary>
+    /// With a portrait reference and <see cref="CanvasScaleMode.MatchWidthOrHeight"/>, a landscape screen scales
+    /// as the portrait screen of the same height and the inverse aspect would (see the remarks).
+    /// </summary>
+    public bool portraitOnLandscape = true;
 
     [NonSerialized] private Vector2 layoutSize;
     [NonSerialized] private float layoutScale;
@@ -93,13 +106,29 @@ public sealed class Canvas : Behaviour
     private float ComputeScale(Vector2 screen)
     {
         if (renderMode != CanvasRenderMode.ScreenSpaceOverlay) return 1f;
-        float rw = referenceResolution.X > 0f ? screen.X / referenceResolution.X : 1f;
-        float rh = referenceResolution.Y > 0f ? screen.Y / referenceResolution.Y : 1f;
-        float s = scaleMode switch
+        return ScaleFor(screen, referenceResolution, scaleMode, matchWidthOrHeight, portraitOnLandscape);
+    }
+
+    /// <summary>
+    /// Screen pixels per reference pixel of a screen canvas on <paramref name="screen"/> with these settings (the
+    /// defaults are the HUD's: 1080 × 1920, matched halfway, portrait layouts kept on landscape screens).
+    /// </summary>
+    public static float ScaleFor(Vector2 screen, Vector2? reference = null, CanvasScaleMode mode = CanvasScaleMode.MatchWidthOrHeight,
+        float match = 0.5f, bool portraitOnLandscape = true)
+    {
+        var r = reference ?? new Vector2(1080f, 1920f);
+        // A portrait layout on a landscape screen: scale as for the portrait screen of the same height and the
+        // inverse shape (16:9 as 9:16), so the layout keeps its portrait height and every panel fits the short
+        // side; the spare width goes to the sides. At a square screen both rules agree, so resizing is smooth.
+        if (portraitOnLandscape && mode == CanvasScaleMode.MatchWidthOrHeight && screen.X > screen.Y && r.X < r.Y)
+            screen = new Vector2(screen.Y * screen.Y / screen.X, screen.Y);
+        float rw = r.X > 0f ? screen.X / r.X : 1f;
+        float rh = r.Y > 0f ? screen.Y / r.Y : 1f;
+        float s = mode switch
         {
             CanvasScaleMode.Fit => MathF.Min(rw, rh),
             CanvasScaleMode.ConstantPixelSize => 1f,
-            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(rw), MathF.Log2(rh), Math.Clamp(matchWidthOrHeight, 0f, 1f))),
+            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(rw), MathF.Log2(rh), Math.Clamp(match, 0f, 1f))),
         };
         return s > 0f && float.IsFinite(s) ? s : 1f;
     }

@@ -19,7 +19,8 @@ namespace Timberbuild.Engine.UI;
 /// coming up over the same button clicks it once. Coming up elsewhere, or a cancelled touch, clicks nothing.
 /// Touches are never consumed: game code sees every touch whether or not it was over a button.</para>
 /// <para><see cref="ProcessPointer"/> runs at the start of each frame, after input became visible and before any
-/// Start or Update; click actions therefore run before the frame's updates.</para>
+/// Start or Update; click actions therefore run before the frame's updates. Within it: named presses, then the
+/// focus follows the UI and takes the frame's navigation steps (<see cref="FocusNavigator"/>), then the pointer.</para>
 /// </remarks>
 public sealed class UiSystem
 {
@@ -29,7 +30,19 @@ public sealed class UiSystem
     private readonly List<WorldLabel> labels = new();
     private Component? pressed;
 
-    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Focus = new FocusNavigator(this);
+    }
+
+    /// <summary>Keyboard and gamepad focus among the buttons of the top-most panel.</summary>
+    public FocusNavigator Focus { get; }
+
+    internal Runtime Runtime => runtime;
+
+    /// <summary>Enabled buttons on active objects, in the order they were enabled.</summary>
+    internal List<Button> RegisteredButtons => buttons;
 
     /// <summary>Enabled canvases, in drawing order (lowest sorting order first).</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -53,6 +66,9 @@ public sealed class UiSystem
         for (int i = 0; i < canvases.Count; i++) canvases[i].RefreshLayout();
         if (FocusedInputField is not null && !FocusedInputField.isActiveAndEnabled) SetFocus(null);
         ProcessNamedPresses();
+        var input = runtime.Input;
+        bool pointerDown = input.touchCount > 0 ? input.Touches[0].phase == Inputs.TouchPhase.Began : input.MousePressedThisFrame;
+        Focus.ProcessFrame(input.Navigation, pointerDown);
         ProcessTouchOrMouse();
     }
 
@@ -211,7 +227,7 @@ public sealed class UiSystem
     }
 
     /// <summary>Whether a player could see the button: under an enabled canvas, with a non-empty screen rectangle.</summary>
-    private static bool IsShown(Button b)
+    internal static bool IsShown(Button b)
     {
         var canvas = b.gameObject.GetComponentInParent<Canvas>();
         if (canvas is null || !canvas.isActiveAndEnabled) return false;

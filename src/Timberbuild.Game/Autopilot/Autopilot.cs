@@ -39,6 +39,7 @@ public sealed class Autopilot : MonoBehaviour
         goals.Add(new AuctionGoal());
         goals.Add(new SwitchVehicleGoal());
         goals.Add(new ShopGoal());
+        goals.Add(new FollowTutorialGoal());
         goals.Add(new SellLogsGoal());
         goals.Add(new BuyPlotGoal());
         goals.Add(new BuyFactoryGoal());

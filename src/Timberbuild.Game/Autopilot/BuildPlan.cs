@@ -139,9 +139,10 @@ public sealed class BuildPlan
         return null;
     }
 
-    /// <summary>The vehicle the work calls for: the truck while there is something to fetch or deliver, else the harvester (to earn).</summary>
+    /// <summary>The vehicle the work calls for: the one the tutorial's step asks for, else the truck while there is something to fetch or deliver, else the harvester (to earn).</summary>
     public VehicleType WantedVehicle()
     {
+        if (world.Truck is not null && TutorialGuide.WantedVehicle() is { } tutorial) return tutorial;
         if (Site is null || world.Truck is null) return VehicleType.Harvester;
         if (TruckCarriesNeeded() || NextToLoad() is not null) return VehicleType.Truck;
         return VehicleType.Harvester;

@@ -17,7 +17,9 @@ namespace Timberbuild.Game.Autopilot;
 /// <c>materialsDelivered</c>, <c>vehicleSwitches</c> and <c>income</c> (by source) since the process started
 /// (<see cref="PlayTally"/>); <c>activeVehicle</c> "Harvester" or "Truck"; <c>levelsCompleted</c> (scene names, from
 /// the saved flags); <c>skins</c> (the saved skin of each harvester model: <c>harvester</c>, <c>secondLevelHarvester</c>) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
-/// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought). Outside a level (no record loaded) they are null.
+/// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought); <c>tutorial</c> from the saved values:
+/// <c>mainStep</c> (the main tutorial's position, 1-based), <c>mainDone</c>, <c>cartDone</c> and <c>stashDone</c>.
+/// Outside a level (no record loaded) they are null.
 /// <c>harvesterStack</c> is { count, capacity }: the logs the harvester carries and how many it may (capacity
 /// times the capacity boost), so a reader can check the one never passes the other. A coordinate that is not a
 /// finite number is written as the text "NaN", "Infinity" or "-Infinity" (JSON has no such numbers), so a broken
@@ -51,6 +53,7 @@ public static class PlayStateKeys
         dump.Add("harvesterPosition", static () => HarvesterPosition());
         dump.Add("harvesterStack", static () => HarvesterStack());
         dump.Add("plots", static () => Plots());
+        dump.Add("tutorial", static () => Tutorials());
         dump.Add("autopilot", static () => AutopilotSummary());
     }
 
@@ -140,6 +143,18 @@ public static class PlayStateKeys
             };
         }
         return o;
+    }
+
+    private static JsonNode? Tutorials()
+    {
+        if (!Runtime.HasCurrent) return null;
+        return new JsonObject
+        {
+            ["mainStep"] = ContentRecords.LoadValue(DataStrings._CurrentTutorialStepNum, 1, nameof(PlayStateKeys)),
+            ["mainDone"] = ContentRecords.LoadValue(DataStrings._AllTutorials, false, nameof(PlayStateKeys)),
+            ["cartDone"] = ContentRecords.LoadValue(DataStrings._CartTutorial, false, nameof(PlayStateKeys)),
+            ["stashDone"] = ContentRecords.LoadValue(DataStrings._StashTutorial, false, nameof(PlayStateKeys)),
+        };
     }
 
     private static JsonNode? UpgradeLevels()

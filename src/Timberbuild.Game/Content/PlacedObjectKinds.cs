@@ -15,6 +15,7 @@ using Timberbuild.Game.Stations.Selling;
 using Timberbuild.Game.Stations.Stashes;
 using Timberbuild.Game.Stations.SwitchPads;
 using Timberbuild.Game.Stations.UpgradePads;
+using Timberbuild.Game.Tutorials;
 using Timberbuild.Game.Vehicles;
 
 namespace Timberbuild.Game.Content;
@@ -51,6 +52,9 @@ public static class PlacedObjectKinds
         Register(new HouseAuctionPrefab());
         Register(new StashPrefab());
         Register(new ForkliftPrefab());
+        Register(new MainTutorialPrefab());
+        Register(new CartTutorialPrefab());
+        Register(new StashTutorialPrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>

@@ -13,6 +13,7 @@ public static class PlayTally
     static PlayTally() => StaticRegistry.Register(static () =>
     {
         Array.Clear(income);
+        OffRecordIncome = 0;
         MaterialsPlaced = 0;
         VehicleSwitches = 0;
     });
@@ -23,13 +24,29 @@ public static class PlayTally
     /// <summary>Switches between the harvester and the truck.</summary>
     public static int VehicleSwitches { get; private set; }
 
+    /// <summary>
+    /// Money earned this run that no saved record accounts for: auctions (a sold house keeps no price), drops,
+    /// rewards, recycling, and logs that belong to no plot. A save's wallet is its starting money, plus what its
+    /// records price (logs in the plots' sold lists, units in their houses), minus what they cost, plus this.
+    /// </summary>
+    public static long OffRecordIncome { get; private set; }
+
     /// <summary>Adds <paramref name="amount"/> earned from <paramref name="source"/>; nothing for amounts of zero or less.</summary>
     public static void AddIncome(IncomeSource source, long amount)
     {
         if (amount <= 0) return;
         ref long total = ref income[(int)source];
-        total = total > long.MaxValue - amount ? long.MaxValue : total + amount;
+        total = Add(total, amount);
+        if (source is not (IncomeSource.Logs or IncomeSource.PlacedUnits)) OffRecordIncome = Add(OffRecordIncome, amount);
     }
+
+    /// <summary>Adds log income (already counted by <see cref="AddIncome"/>) for logs whose sale no plot records.</summary>
+    public static void AddOffRecordLogIncome(long amount)
+    {
+        if (amount > 0) OffRecordIncome = Add(OffRecordIncome, amount);
+    }
+
+    private static long Add(long total, long amount) => total > long.MaxValue - amount ? long.MaxValue : total + amount;
 
     public static long Income(IncomeSource source) => income[(int)source];
 

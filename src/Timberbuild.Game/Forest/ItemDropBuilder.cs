@@ -67,7 +67,7 @@ public static class ItemDropBuilder
         drop._HarvesterCanUnlock = data.Harvester;
         drop._TruckCanUnlock = data.Truck;
         drop._Prefab = itemTemplate;
-        drop._Icon = data.Type == ItemDropType.Money ? "coin" : "rounded";
+        drop._Icon = PanelIcon(data.Type);
         drop._CollectEffect = sparkle;
 
         var visual = new GameObject(VisualName);
@@ -79,6 +79,16 @@ public static class ItemDropBuilder
         (drop._FillParent, drop._FillImg) = BuildGauge(go.transform);
         return drop;
     }
+
+    /// <summary>The icon of a drop's panel: the material's own mark for materials and lumber, a coin for money.</summary>
+    public static string PanelIcon(ItemDropType type) => type switch
+    {
+        ItemDropType.Money => "coin",
+        ItemDropType.Lumber => Stations.Plots.ItemIconsRefManager.SpriteOf(UsableItemType.Log),
+        ItemDropType.Brick or ItemDropType.Plank or ItemDropType.Steel or ItemDropType.Glass or ItemDropType.Block
+            => Stations.Plots.ItemIconsRefManager.SpriteOf(ItemOf(type)),
+        _ => "rounded",
+    };
 
     /// <summary>The colour a drop of <paramref name="type"/> wears (its icon and its ring).</summary>
     public static Color ColorOf(ItemDropType type) => type switch
@@ -127,23 +137,33 @@ public static class ItemDropBuilder
         icon.transform.localPosition = new Vector3(0f, IconHeight, 0f);
         icon.AddComponent<PickupBob>();
         var t = icon.transform;
+        // Each material floats in a shape of its own, so drops read apart without their colours.
         switch (type)
         {
             case ItemDropType.Brick:
-            case ItemDropType.Block:
                 for (int i = 0; i < 3; i++)
                 {
                     var brick = Shapes.Part(t, "Brick" + i, PrimitiveMesh.Cube, ColorOf(type), new Vector3(0f, -0.3f + 0.32f * i, 0f), new Vector3(0.9f, 0.3f, 0.45f));
                     brick.transform.localRotation = MathX.Euler(0f, i * 90f, 0f);
                 }
                 break;
+            case ItemDropType.Block:
+                // One big square block, tipped onto a corner.
+                var block = Shapes.Part(t, "Block", PrimitiveMesh.Cube, ColorOf(type), Vector3.Zero, new Vector3(0.75f, 0.75f, 0.75f));
+                block.transform.localRotation = MathX.Euler(35f, 45f, 0f);
+                break;
             case ItemDropType.Plank:
-            case ItemDropType.Steel:
                 for (int i = 0; i < 3; i++)
                 {
                     var plank = Shapes.Part(t, "Plank" + i, PrimitiveMesh.Cube, ColorOf(type), new Vector3(0f, -0.2f + 0.16f * i, 0f), new Vector3(1.5f, 0.12f, 0.36f));
                     plank.transform.localRotation = MathX.Euler(0f, i * 30f, 0f);
                 }
+                break;
+            case ItemDropType.Steel:
+                // An I-beam standing on end: two flanges and the web.
+                Shapes.Part(t, "FlangeTop", PrimitiveMesh.Cube, ColorOf(type), new Vector3(0f, 0.42f, 0f), new Vector3(0.8f, 0.14f, 0.3f));
+                Shapes.Part(t, "Web", PrimitiveMesh.Cube, ColorOf(type), Vector3.Zero, new Vector3(0.16f, 0.75f, 0.3f));
+                Shapes.Part(t, "FlangeBottom", PrimitiveMesh.Cube, ColorOf(type), new Vector3(0f, -0.42f, 0f), new Vector3(0.8f, 0.14f, 0.3f));
                 break;
             case ItemDropType.Glass:
                 Shapes.Part(t, "Pane", PrimitiveMesh.Cube, GlassColor, Vector3.Zero, new Vector3(1.1f, 0.9f, 0.08f));

@@ -66,9 +66,6 @@ public class Lumber : UsableItemBase
     }
 
     /// <summary>Reports the sale to the plot whose tree made this log; a log without a plot reports nothing.</summary>
-    public void IsSold()
-    {
-        if (!EngineObject.IsAlive(_Plot)) return;
-        _Plot.OnLumberSold(transform);
-    }
+    /// <returns>Whether a plot recorded the sale.</returns>
+    public bool IsSold() => EngineObject.IsAlive(_Plot) && _Plot.OnLumberSold(transform);
 }

@@ -7,6 +7,7 @@ using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Services;
+using Timberbuild.Game.Stations.Purchases;
 using Timberbuild.Game.Stations.UpgradePads;
 
 namespace Timberbuild.Game.Progression;
@@ -86,6 +87,12 @@ public partial class UpgradeItem
             ContentRecords.SaveValue(DataStrings._UpgradeAreaUpgrade, true, nameof(UpgradeItem));
             if (pad._TutorialObj.IsAlive()) pad._TutorialObj.SetActive(false);
         }
+        if (!MainTutorialProgress.IsOnStep(TutorialStep.VehicleUpgrade)) return;
+        bool capacityHintShown = pad._VehicleTut_2.IsAlive() && pad._VehicleTut_2.activeSelf;
+        if (ContentRecords.LoadBool(DataStrings._VehicleUpgradeTut, false, nameof(UpgradeItem)) && !capacityHintShown) return;
+        ContentRecords.SaveValue(DataStrings._VehicleUpgradeTut, true, nameof(UpgradeItem));
+        if (pad._VehicleTut_1.IsAlive()) pad._VehicleTut_1.SetActive(false);
+        if (pad._VehicleTut_2.IsAlive()) pad._VehicleTut_2.SetActive(false);
     }
 
     private static void PlayUpgradeFeedback()

@@ -5,6 +5,7 @@ using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Inputs;
 using Timberbuild.Engine.Sequences;
 using Timberbuild.Engine.Services;
+using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
 
 namespace Timberbuild.Game.Services;
@@ -37,7 +38,8 @@ public class AdManager : MonoBehaviour
     public bool _ShowMediationDebugger;
     public string _AdSDKKey = "";
     public string _AdUserID = "";
-    public int _TutorialSceneIndex = 2;
+    /// <summary>The build index of the scene that holds the tutorial level (the upgrade rows' tutorial bookkeeping runs only there).</summary>
+    public int _TutorialSceneIndex = GameScenes.Level_1;
     public Action<ADResponse>? _ISAdResponse;
     public string? _RVPlacementString;
     public string _AndroidRVAdUnitID = "";

@@ -93,6 +93,7 @@ public class RewardedVideoOverlay : MonoBehaviour
         var back = HudWidgets.Shape(close, "rounded", new Color(0.95f, 0.95f, 0.97f, 0.9f), raycast: true);
         _CloseButton = close.AddComponent<Button>();
         _CloseButton.targetGraphic = back;
+        _CloseButton.isBackButton = true;
         HudWidgets.Caption("CloseTxt", close.transform, "Close", 44, Vector2.Zero, 220f, new Color(0.12f, 0.13f, 0.18f));
     }
 }

@@ -30,6 +30,8 @@ public static partial class HudBuilder
         ui._PriceTxt = Caption("PriceTxt", t, "$0", 104, new Vector2(0f, 92f), 900f, WoodDark);
 
         ui._RejectBtn = SellButton("RejectBtn", t, new Vector2(-330f, -80f), new Vector2(290f, 170f), Tomato, "close", RejectCaption);
+        // Declining is this card's way back: Escape rejects, and Enter on a card just shown accepts rather than rejects.
+        ui._RejectBtn.isBackButton = true;
         ui._AcceptBtn = SellButton("AcceptBtn", t, new Vector2(-20f, -80f), new Vector2(290f, 170f), Leaf, "check", AcceptCaption);
         var best = Plate("BestBidBtn", t, new Vector2(0.5f, 0.5f), new Vector2(320f, -80f), new Vector2(320f, 190f), "rounded", VideoColor);
         var button = best.AddComponent<Button>();

@@ -20,7 +20,7 @@ public static partial class HudBuilder
         {
             gui.ResumeGame();
             ui.CloseSettings();
-        });
+        }).isBackButton = true;
 
         gui._MusicMuteMark = Toggle("MusicToggle", plate.transform, -250f, "Music", "music", () => SoundManager.Instance?.SwitchMusicVolume());
         gui._SFXMuteMark = Toggle("EffectsToggle", plate.transform, 0f, "Effects", "sound", () => SoundManager.Instance?.SwitchSFXVolume());
@@ -57,7 +57,7 @@ public static partial class HudBuilder
         var control = panel.AddComponent<ControlPanel>();
         var plate = Plate("Plate", panel.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1500f), "rounded", Cream);
         Label(Element("Heading", plate.transform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(800f, 100f)), "Test panel", 60, Ink);
-        IconButton("CloseBtn", plate.transform, new Vector2(1f, 1f), new Vector2(30f, 30f), 100f, "close", Tomato, () => panel.SetActive(false));
+        IconButton("CloseBtn", plate.transform, new Vector2(1f, 1f), new Vector2(30f, 30f), 100f, "close", Tomato, () => panel.SetActive(false)).isBackButton = true;
 
         float y = -170f;
         control._LevelNumField = Row(plate.transform, ref y, "Level", ("Jump", control.JumpToLevel));

@@ -152,7 +152,7 @@ public static partial class HudBuilder
         Shape(Element("Coin", item.transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(140f, 140f)), "coin", Gold);
         shop._MoneyFeedbackCountTxt = Label(Element("MoneyFeedbackCountTxt", item.transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(440f, 170f)), "", 110, WoodDark);
         shop._MoneyFeedbackItem = item;
-        TextButton("CloseFeedbackPanelBtn", card.transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(360f, 130f), "OK", Leaf, shop.CloseFeedbackPanel);
+        TextButton("CloseFeedbackPanelBtn", card.transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(360f, 130f), "OK", Leaf, shop.CloseFeedbackPanel).isBackButton = true;
         shop._FeedbackPanel = panel;
         item.SetActive(false);
         panel.SetActive(false);

@@ -25,6 +25,17 @@ public static partial class HudBuilder
     public const string RootName = "HUD";
     public const string UiPoolObjectName = "UIPool";
 
+    /// <summary>
+    /// Reference pixels the HUD keeps over play above the vehicle (counters, shop and level bar, down to the bar's
+    /// bottom) and below it (the start screen's corner buttons): the camera frames the vehicle between them.
+    /// </summary>
+    public const float PlayAreaTop = ProgressTop + ProgressHeight;
+
+    public const float PlayAreaBottom = 220f;
+
+    private const float ProgressTop = 190f;
+    private const float ProgressHeight = 150f;
+
     /// <summary>Builds the HUD under <paramref name="parent"/> (a scene root when null) and returns its root object.</summary>
     public static GameObject Build(Transform? parent)
     {
@@ -98,7 +109,7 @@ public static partial class HudBuilder
     private static void BuildProgress(UIManager ui, Transform t)
     {
         const float barWidth = 560f;
-        var group = Element("LevelProgress", t, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(barWidth + 60f, 150f));
+        var group = Element("LevelProgress", t, new Vector2(0.5f, 1f), new Vector2(0f, -ProgressTop), new Vector2(barWidth + 60f, ProgressHeight));
         var header = Element("LevelNumber", group.transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(barWidth, 64f));
         ui._CurrentLevelInProgress = Label(header, "Level 1", 52, Cream);
         var track = Plate("Bar", group.transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(barWidth, 44f), "pill", WoodDark, raycast: false);
@@ -132,18 +143,6 @@ public static partial class HudBuilder
         label = FillLabel("Text", plate.transform, text, 50, Cream);
         plate.SetActive(false);
         return plate;
-    }
-
-    private static void BuildTutorialBanners(UIManager ui, Transform t)
-    {
-        var header = Plate("TutorialHeader", t, new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(960f, 140f), "rounded", Cream, raycast: false);
-        ui._TutorialInstructionTxt = FillLabel("Instruction", header.transform, "", 50, Ink);
-        ui._TutorialHeader = header;
-        var reward = Plate("TutorialRewardHeader", t, new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(860f, 120f), "pill", Gold, raycast: false);
-        ui._TutorialRewardTxt = FillLabel("Reward", reward.transform, "", 48, Ink);
-        ui._TutorialRewardHeader = reward;
-        header.SetActive(false);
-        reward.SetActive(false);
     }
 
     private static void BuildFlash(UIManager ui, Transform t)

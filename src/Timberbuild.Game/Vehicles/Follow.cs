@@ -1,5 +1,7 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Inputs;
+using Timberbuild.Engine.Rendering;
 using Timberbuild.Engine.Mathematics;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Game.Core;
@@ -101,20 +103,32 @@ public class Follow : MonoBehaviour
     }
 
     /// <summary>One follow move over <paramref name="deltaTime"/> seconds.</summary>
+    /// <remarks>On a landscape screen the offset is moved along the camera's up so the target shows in the band the HUD leaves free (<see cref="ScreenFraming"/>).</remarks>
     public void FollowTarget(float deltaTime)
     {
         if (!EngineObject.IsAlive(_Target)) return;
-        targetPos = _Target.position + currentPosOffset;
         if (_Lerp)
         {
+            targetPos = _Target.position + currentPosOffset + Framing(transform.rotation);
             nextPos = MathX.SmoothDamp(transform.position, targetPos, ref velocity, smoothSpeed, deltaTime);
             transform.position = nextPos;
             return;
         }
-        transform.position = targetPos;
         var off = MathX.ToEuler(currentRotOffset);
         transform.eulerAngles = new Vector3(_Target.eulerAngles.X + off.X, off.Y, off.Z);
+        targetPos = _Target.position + currentPosOffset + Framing(transform.rotation);
+        transform.position = targetPos;
     }
+
+    private Vector3 Framing(Quaternion rotation)
+    {
+        var cam = camera ??= GetComponent<Camera>();
+        if (cam is null) return Vector3.Zero;
+        float tan = MathF.Tan(cam.fieldOfView * (MathF.PI / 360f));
+        return ScreenFraming.Shift(currentPosOffset, rotation, tan, cam.orthographic ? cam.orthographicSize : null, Screen.width, Screen.height);
+    }
+
+    [NonSerialized] private Camera? camera;
 
     /// <summary>Follows <paramref name="target"/> with default offsets recomputed from where the camera is now.</summary>
     public void ChangeTarget(Transform target)

@@ -114,7 +114,7 @@ public partial class PlayerHarvesterController
         CancelInput();
     }
 
-    /// <summary>Hands the finger back to the harvester and refreshes everything the upgrades decide.</summary>
+    /// <summary>Hands the finger back to the harvester and refreshes everything the upgrades decide; once the main tutorial is done, the cart tutorial may start.</summary>
     public void ActivateThisVehicle()
     {
         IsActiveVehicle = true;
@@ -124,5 +124,6 @@ public partial class PlayerHarvesterController
         ApplyAllUpgrades();
         UpdateFullText();
         RefreshFullStackEffect();
+        StartCartTutorial();
     }
 }

@@ -31,13 +31,15 @@ public partial class PlayerTruckController
             case TutorialStep.UnlockPlanks:
             case TutorialStep.PlacePlanks:
             case TutorialStep.CollectMaterial:
+                // These follow a tutorial's run-time target; until a tutorial sets one the arrow keeps its target.
+                PointAt(RunTimeTarget(MainTutorialManager.Instance));
+                break;
             case TutorialStep.StashUnlock:
             case TutorialStep.StashPlaceItem:
             case TutorialStep.StashTakeItem:
             case TutorialStep.UnlockMatForStash:
             case TutorialStep.CollectMatForStash:
-                // These follow a tutorial's run-time target; until a tutorial sets one the arrow keeps its target.
-                PointAt(null);
+                PointAt(RunTimeTarget(StashTutorialManager.Instance));
                 break;
         }
     }
@@ -48,6 +50,9 @@ public partial class PlayerTruckController
         _Arrow?.gameObject.SetActive(true);
         showTutorialArrow = true;
     }
+
+    private static Transform? RunTimeTarget(TutorialManagerBase? tutorial)
+        => EngineObject.IsAlive(tutorial) && EngineObject.IsAlive(tutorial._CurrentTarget) ? tutorial._CurrentTarget.transform : null;
 
     private static Transform? FirstBoughtPlotItemsTarget()
     {

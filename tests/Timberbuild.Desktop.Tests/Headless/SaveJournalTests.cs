@@ -39,6 +39,18 @@ public sealed class SaveJournalTests
         var writes = lines.Where(l => l.GetProperty("event").GetString() == "write").ToList();
         Assert.True(writes.Count >= 3, $"a played run writes its save more than {writes.Count} time(s)");
         Assert.All(writes, w => Assert.True(w.GetProperty("writeMs").GetDouble() >= 0 && w.GetProperty("frameMs").GetDouble() >= 0));
+        // What the run earned so far rides on each write: every source, never going down, the part off the records
+        // within the whole.
+        long lastLogs = 0;
+        foreach (var w in writes)
+        {
+            var income = w.GetProperty("income");
+            Assert.Equal(new[] { "Logs", "PlacedUnits", "Auctions", "Drops", "Rewards", "Recycling" }, income.EnumerateObject().Select(p => p.Name));
+            long logs = income.GetProperty("Logs").GetInt64(), off = w.GetProperty("offRecordIncome").GetInt64();
+            Assert.True(logs >= lastLogs && off >= 0 && off <= income.EnumerateObject().Sum(p => p.Value.GetInt64()), w.ToString());
+            lastLogs = logs;
+        }
+        Assert.True(lastLogs > 0, "a 40 s autopilot run sells logs");
         Assert.Equal(Hash(Path.Combine(data, "save.json")), writes[^1].GetProperty("sha256").GetString());
         Assert.Equal(new FileInfo(Path.Combine(data, "save.json")).Length, writes[^1].GetProperty("bytes").GetInt64());
         // The backup is the write before the last.

@@ -76,6 +76,61 @@ public sealed class WindowReplayTests
         Assert.Equal(save, File.ReadAllBytes(tmp.File("skipped/save.json")));
     }
 
+    [WindowFact("xdotool")]
+    public void AKeyboardSessionRecordedInTheWindowReplaysAsTheSameGameHeadless()
+    {
+        using var tmp = new TempFolder();
+        var record = tmp.File("keys.txt");
+        using (var game = GameProcess.Start(x.Server.Display, "--level", "Level_1", "--record", record, "--dump-state", tmp.File("rec.json"), "--data-dir", tmp.File("rec")))
+        {
+            var window = FindWindow(game);
+            XDo("windowfocus", "--sync", window);
+            // Space plays the start screen; then drive up, right, diagonally, and open and leave the settings with
+            // Escape, Tab and Enter. Keys are held over several frames, as a player holds them.
+            Key("space", 120);
+            Thread.Sleep(400);
+            Key("Up", 3500);
+            Key("Right", 2000);
+            XDo("keydown", "Down");
+            Key("Left", 1500);
+            XDo("keyup", "Down");
+            Thread.Sleep(200);
+            Key("Escape", 100);
+            Thread.Sleep(300);
+            Key("Tab", 100);
+            Thread.Sleep(200);
+            Key("Return", 100);
+            Thread.Sleep(300);
+            Key("w", 800);
+            Thread.Sleep(200);
+            ProcessSignal.Send(game.Id, ProcessSignal.Terminate);
+            int code = game.WaitForExit(GameTimeout);
+            Assert.True(code == 143, $"exit {code}\n{game.Errors}");
+        }
+
+        var script = InputScript.Load(record);
+        var text = File.ReadAllText(record);
+        Assert.Contains(" nav submit", text, StringComparison.Ordinal);
+        Assert.Contains(" key escape", text, StringComparison.Ordinal);
+        Assert.Contains(" down ", text, StringComparison.Ordinal);
+        string recorded = GameRunTests.GameState(tmp.File("rec.json"));
+        Assert.True(JsonDocument.Parse(recorded).RootElement.GetProperty("treesCut").GetInt32() > 0,
+            $"the drive cut no tree: nothing to compare\n{recorded}\n{string.Join('\n', text.Split('\n').Where(l => !l.Contains(" step ", StringComparison.Ordinal)))}");
+
+        var headless = GameProcess.Run(null, GameTimeout, "--headless", "--level", "Level_1", "--replay", record, "--dump-state", tmp.File("headless.json"), "--data-dir", tmp.File("headless"));
+        Assert.True(headless.code == 0, $"exit {headless.code}\n{headless.errors}");
+        Assert.Equal(recorded, GameRunTests.GameState(tmp.File("headless.json")));
+        Assert.Equal(File.ReadAllBytes(tmp.File("rec/save.json")), File.ReadAllBytes(tmp.File("headless/save.json")));
+    }
+
+    // To the focused window: events sent to a named window are not all heard by it.
+    private void Key(string key, int holdMs)
+    {
+        XDo("keydown", key);
+        Thread.Sleep(holdMs);
+        XDo("keyup", key);
+    }
+
     private static float StepOf(InputScript script, int frame)
     {
         float step = 1f / 60f;

@@ -3,12 +3,12 @@ using System.IO.Compression;
 
 namespace Timberbuild.Desktop.Tests.Support;
 
-/// <summary>A minimal reader for the 8-bit, non-interlaced RGB/RGBA PNG files the game writes.</summary>
+/// <summary>A minimal reader for the 8-bit, non-interlaced RGB/RGBA PNG files the game writes, and a writer of RGBA ones.</summary>
 public sealed class PngImage
 {
     private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
 
-    private PngImage(int width, int height, byte[] rgba)
+    public PngImage(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
@@ -57,6 +57,53 @@ public sealed class PngImage
         using var raw = new MemoryStream();
         z.CopyTo(raw);
         return new PngImage(width, height, Unfilter(raw.ToArray(), width, height, channels));
+    }
+
+    /// <summary>Writes 8-bit RGBA pixels (rows from the top) as a PNG file.</summary>
+    public static void Save(string path, int width, int height, byte[] rgba)
+    {
+        using var raw = new MemoryStream();
+        for (int y = 0; y < height; y++)
+        {
+            raw.WriteByte(0);
+            raw.Write(rgba, y * width * 4, width * 4);
+        }
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) raw.WriteTo(z);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        using var file = File.Create(path);
+        file.Write(Signature);
+        Chunk(file, "IHDR", header);
+        Chunk(file, "IDAT", packed.ToArray());
+        Chunk(file, "IEND", []);
+    }
+
+    private static void Chunk(Stream s, string type, byte[] body)
+    {
+        Span<byte> len = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, body.Length);
+        s.Write(len);
+        var typed = new byte[4 + body.Length];
+        System.Text.Encoding.ASCII.GetBytes(type, typed);
+        body.CopyTo(typed, 4);
+        s.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(len, Crc32(typed));
+        s.Write(len);
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
     }
 
     private static byte[] Unfilter(byte[] raw, int width, int height, int channels)

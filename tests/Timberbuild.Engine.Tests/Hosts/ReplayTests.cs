@@ -17,6 +17,7 @@ public class ReplayTests
         s.Add(new InputEvent(5, InputEventKind.Move, new Vector2(30, 20)));
         s.Add(new InputEvent(9, InputEventKind.Up, new Vector2(30, 20)));
         s.Add(new InputEvent(12, InputEventKind.Press, Vector2.Zero, "PlayButton"));
+        s.Add(new InputEvent(13, InputEventKind.Nav, Vector2.Zero, "previous"));
         var back = InputScript.Parse(s.Serialize());
         Assert.Equal(s.Events, back.Events);
     }
@@ -101,6 +102,9 @@ public class ReplayTests
     [InlineData("3 end\n3 end", "nothing can follow the end")]
     [InlineData("0 down 1 2", "frames start at 1")]
     [InlineData("1 key", "expected 'FRAME key NAME'")]
+    [InlineData("1 nav", "expected 'FRAME nav STEP'")]
+    [InlineData("1 nav sideways", "not a navigation step")]
+    [InlineData("1 nav 3", "not a navigation step")]
     public void BadScriptsNameTheLine(string text, string fragment)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "drag.txt"));
@@ -177,6 +181,24 @@ public class ReplayTests
         }
 
         protected override void OnApplicationPause(bool paused) => Pauses.Add($"{Timing.Time.frameCount} {(paused ? "pause" : "resume")}");
+    }
+
+    [Fact]
+    public void ReplayedNavigationStepsMoveTheFocusAndClickInTheirFrames()
+    {
+        using var host = new TestHost();
+        var canvas = UI.UiFixture.Canvas();
+        var menu = UI.UiFixture.Veil(canvas.transform, "Menu");
+        var clicks = new List<string>();
+        foreach (var (name, x) in new[] { ("Left", -200f), ("Right", 200f) })
+            UI.UiFixture.Button(menu.transform, name, new Vector2(x, 0f)).onClick.AddListener(() => clicks.Add($"{Timing.Time.frameCount} {name}"));
+        host.Replay(InputScript.Parse("2 nav next\n3 nav right\n5 nav submit\n"));
+
+        host.RunFrames(4);
+        Assert.Equal("Right", host.Runtime.UI.Focus.Current?.name);
+        Assert.Empty(clicks);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "5 Right" }, clicks);
     }
 
     [Fact]

@@ -24,6 +24,18 @@ internal static class UiFixture
         return rt;
     }
 
+    /// <summary>A dimmed full-screen layer that takes every tap (a modal panel's root).</summary>
+    public static RectTransform Veil(Transform parent, string name)
+    {
+        var rt = Panel(parent, name, Vector2.Zero, Vector2.Zero);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        rt.anchoredPosition = Vector2.Zero;
+        rt.gameObject.AddComponent<Image>();
+        return rt;
+    }
+
     /// <summary>A button with an image, centred on <paramref name="position"/> relative to the parent's centre; counts its clicks.</summary>
     public static Button Button(Transform parent, string name, Vector2 position, Vector2? size = null)
     {

@@ -2,6 +2,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Tests.Support;
 using Timberbuild.Game.UI.Shop;
 using Pilot = Timberbuild.Game.Autopilot.Autopilot;
@@ -16,6 +17,8 @@ public class ShopGoalTests
         using var host = new GameTestHost(start: false);
         GameScenes.RegisterAll(host.Runtime.Scenes, LevelLoader.DefaultLevelsFolder);
         var pilot = Pilot.Attach(host.Runtime);
+        // A player past the tutorial: the shop waits while a tutorial step points elsewhere.
+        host.Runtime.Save.SaveValue(DataStrings._AllTutorials, true);
         host.Start(GameScenes.Start);
         Assert.True(host.RunUntil(() => pilot.World.InPlay, 20f));
         var gc = GameController.Instance!;

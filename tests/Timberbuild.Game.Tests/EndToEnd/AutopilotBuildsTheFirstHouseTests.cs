@@ -37,7 +37,9 @@ public class AutopilotBuildsTheFirstHouseTests
         foreach (var plot in gc._Plots) delivered += Units(plot._UnchangedItemsNeededInOrder) - Units(plot._ItemsNeededInOrder);
         int boost = Timberbuild.Game.Progression.BoostersManager.Instance!.GetIncomeBoost();
         long placed = (long)delivered * gc._MoneyPerMaterialPlace * boost;
-        Assert.Equal(Units(p0._UnchangedItemsNeededInOrder), delivered);
+        // House 0 took every unit it needed; with the tutorial's detours the next plot may already be under way.
+        Assert.Equal(0, Units(p0._ItemsNeededInOrder));
+        Assert.True(delivered >= Units(p0._UnchangedItemsNeededInOrder));
         Assert.Equal(placed, PlayTally.Income(IncomeSource.PlacedUnits));
         // The wallet: the start money, every log the plots sold, every placed unit and what else came in (drops,
         // recycling, gold logs), less every upgrade and every pad's paid amount.

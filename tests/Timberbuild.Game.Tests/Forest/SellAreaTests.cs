@@ -1,6 +1,7 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Game.Content;
+using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
 using Timberbuild.Game.Progression;
@@ -30,6 +31,29 @@ public class SellAreaTests
         scene.Controller.SellLumber(plot._LumbersCreated[0]!.GetComponent<Lumber>());
 
         Assert.Equal(before + 10 * multiplier * 2, wallet._SavedData._InGameCurrency);
+        Assert.Equal([0], plot._LumbersSold);
+    }
+
+    [Fact]
+    public void OnlyALogNoPlotRecordsCountsAsIncomeOffTheRecords()
+    {
+        using var host = new GameTestHost();
+        var (scene, wallet) = Build(host, 1);
+        var plot = scene.Plot("P0");
+        ForestScene.Cut(plot._Trees[0]);
+        ForestScene.Cut(plot._Trees[1]);
+        var recorded = plot._LumbersCreated[0]!.GetComponent<Lumber>()!;
+        var stray = plot._LumbersCreated[1]!.GetComponent<Lumber>()!;
+        stray._Plot = null; // as a gold log's: no plot made it
+
+        scene.Controller.SellLumber(recorded);
+        Assert.Equal(0, PlayTally.OffRecordIncome);
+        int before = wallet._SavedData._InGameCurrency;
+        scene.Controller.SellLumber(stray);
+
+        Assert.Equal(wallet._SavedData._InGameCurrency - before, PlayTally.OffRecordIncome);
+        Assert.Equal(20, PlayTally.OffRecordIncome);
+        Assert.Equal(40, PlayTally.Income(IncomeSource.Logs));
         Assert.Equal([0], plot._LumbersSold);
     }
 

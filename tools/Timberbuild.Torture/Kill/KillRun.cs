@@ -51,7 +51,14 @@ public sealed class KillRun
         public int FolderNumber { get; set; }
         public string Folder => Path.Combine(Root, $"folder-{FolderNumber}");
         public string? SaveHash { get; set; }
+
+        /// <summary>The income no record keeps that the runs before earned for the save on disk.</summary>
+        public long OffRecordIncome { get; set; }
+
         public int CyclesInFolder { get; set; }
+
+        /// <summary>The save on disk has finished a level: its folder is done.</summary>
+        public bool PastLevelEnd { get; set; }
     }
 
     public int Run()
@@ -137,17 +144,34 @@ public sealed class KillRun
         if (verdict.Corrupt) problems.Add(("corrupt", verdict.Explain()));
         if (verdict.Regressed) problems.Add(("regressed", verdict.Explain()));
         SaveFile? save = null;
+        long offRecord = chain.OffRecordIncome;
         if (fileHash is not null)
         {
             try
             {
                 save = SaveFile.Read(savePath);
-                var ledger = Ledger.Check(save, levels);
-                if (!ledger.Balanced) problems.Add(("unbalanced", ledger.Explain()));
+                if (save.CompletedAny(levels))
+                {
+                    // The level's end is as far as a chain can be checked; the next cycle starts a new folder.
+                    tally.Add("past a level's end");
+                    chain.PastLevelEnd = true;
+                    save = null;
+                }
             }
             catch (InvalidDataException e)
             {
                 problems.Add(("corrupt", $"the save on disk does not read: {e.Message}"));
+            }
+            if (save is not null)
+            {
+                long? atWrite = journal.OffRecordIncomeAt(fileHash, chain.SaveHash);
+                // A file one write ahead of the journal earned at least what the journal's last line says; the
+                // wallet then tells the rest, so the saves after it are checked exactly again.
+                long known = chain.OffRecordIncome + (atWrite ?? journal.LastOffRecordIncome);
+                var ledger = Ledger.Check(save, levels, known, atLeast: atWrite is null);
+                offRecord = atWrite is null ? Math.Max(known, ledger.OffRecordIncomeBalancing) : known;
+                tally.Add(ledger.AtLeast ? "wallets at least" : "wallets exact");
+                if (!ledger.Balanced) problems.Add(("unbalanced", ledger.Explain()));
             }
         }
         if (Directory.Exists(folder)) Files.CopyFolder(folder, after);
@@ -159,8 +183,11 @@ public sealed class KillRun
         var verified = GameRun.Start(common.Game, VerifyArgs(folder, dumpPath, verifyJournal)).Wait(common.Timeout);
         JsonObject? dump = Verify(verified, dumpPath, save, problems);
         string? afterVerify = Files.Sha256(savePath);
-        if (Journal.Read(verifyJournal).Writes.LastOrDefault()?.Sha256 is { } lastWrite && lastWrite != afterVerify)
+        var verifyWrites = Journal.Read(verifyJournal);
+        if (verifyWrites.Writes.LastOrDefault()?.Sha256 is { } lastWrite && lastWrite != afterVerify)
             problems.Add(("journal", "after a finished run the save on disk is not the journal's last write"));
+        // The restart may earn what no record keeps too (an auction that was running finishes by itself).
+        chain.OffRecordIncome = offRecord + (verifyWrites.OffRecordIncomeAt(afterVerify, fileHash) ?? verifyWrites.LastOffRecordIncome);
         chain.SaveHash = afterVerify;
 
         foreach (var kind in problems.Select(p => p.Kind).Distinct()) tally.Add(kind);
@@ -204,11 +231,13 @@ public sealed class KillRun
         chain.CyclesInFolder++;
         bool cleared = dump?["plots"] is JsonObject plots && plots.Count > 0
             && plots.All(p => p.Value?["unlocked"]?.GetValue<bool>() == true);
-        if (!cleared && chain.CyclesInFolder < settings.CyclesPerFolder) return;
+        if (!cleared && !chain.PastLevelEnd && chain.CyclesInFolder < settings.CyclesPerFolder) return;
         Files.DeleteFolder(chain.Folder);
         chain.FolderNumber++;
         chain.CyclesInFolder = 0;
         chain.SaveHash = null;
+        chain.OffRecordIncome = 0;
+        chain.PastLevelEnd = false;
         tally.Add("folders");
     }
 
@@ -275,6 +304,8 @@ public sealed class KillRun
         t.Row("smallest margin under the allowed wait (ms)", Ms(-tally.MaxOf("worst wait beyond allowed ms")));
         t.Failures("corrupt", tally["corrupt"]);
         t.Failures("regressed beyond the write interval", tally["regressed"]);
+        t.Row("kills after a level's end (not balanced; the folder ends there)", tally["past a level's end"]);
+        t.Row("wallets balanced exactly / at least (a file ahead of its journal)", $"{tally["wallets exact"]} / {tally["wallets at least"]}");
         t.Failures("money without its sale (unbalanced)", tally["unbalanced"]);
         t.Failures("crashed", tally["crashed"]);
         t.Failures("hung", tally["hung"]);

@@ -3,7 +3,9 @@ using System.Text.Json;
 namespace Timberbuild.Torture.Saves;
 
 /// <summary>One line of the game's save journal (<c>--journal</c>): a durable write, or the first change waiting for one.</summary>
-public sealed record JournalEntry(string Event, int Frame, double SimSeconds, double WallMs, double UnixMs, double FrameMs, long Bytes, string? Sha256, double WriteMs = 0)
+/// <param name="OffRecordIncome">On a write: the income no saved record keeps that the run had earned when it wrote (null when the line does not say).</param>
+public sealed record JournalEntry(string Event, int Frame, double SimSeconds, double WallMs, double UnixMs, double FrameMs, long Bytes, string? Sha256, double WriteMs = 0,
+    long? OffRecordIncome = null)
 {
     public bool IsWrite => Event == "write";
 
@@ -24,6 +26,22 @@ public sealed class Journal
     public IReadOnlyList<JournalEntry> Entries { get; }
 
     public IEnumerable<JournalEntry> Writes => Entries.Where(e => e.IsWrite);
+
+    /// <summary>
+    /// The income no saved record keeps that this run had earned when it wrote the content <paramref name="sha256"/>:
+    /// 0 when that content is <paramref name="startHash"/>, what the run started from; null when no write of the
+    /// journal has it (a file one write ahead of the journal) or the line does not say.
+    /// </summary>
+    /// <summary>The income no saved record keeps at the journal's last write (0 before any, or when the line does not say).</summary>
+    public long LastOffRecordIncome => Writes.LastOrDefault()?.OffRecordIncome ?? 0;
+
+    public long? OffRecordIncomeAt(string? sha256, string? startHash)
+    {
+        if (sha256 is null) return 0;
+        var write = Writes.LastOrDefault(w => w.Sha256 == sha256);
+        if (write is not null) return write.OffRecordIncome;
+        return sha256 == startHash ? 0 : null;
+    }
 
     /// <summary>The store's write interval as the game reported it when the run started; null before that line.</summary>
     public double? FlushIntervalMs { get; }
@@ -60,7 +78,8 @@ public sealed class Journal
                 entries.Add(new JournalEntry(kind, o.GetProperty("frame").GetInt32(), o.GetProperty("simSeconds").GetDouble(), o.GetProperty("wallMs").GetDouble(),
                     o.GetProperty("unixMs").GetDouble(), o.TryGetProperty("frameMs", out var f) ? f.GetDouble() : 0,
                     o.TryGetProperty("bytes", out var b) ? b.GetInt64() : 0, o.TryGetProperty("sha256", out var h) ? h.GetString() : null,
-                    o.TryGetProperty("writeMs", out var w) ? w.GetDouble() : 0));
+                    o.TryGetProperty("writeMs", out var w) ? w.GetDouble() : 0,
+                    o.TryGetProperty("offRecordIncome", out var off) ? off.GetInt64() : null));
             }
             catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
             {

@@ -4,12 +4,16 @@ namespace Timberbuild.Torture.Saves;
 public sealed record LedgerLine(string Source, long Amount);
 
 /// <summary>What a save's wallet should hold according to what else the save records, and whether it does.</summary>
-public sealed record LedgerResult(long Expected, long Actual, IReadOnlyList<LedgerLine> Lines, IReadOnlyList<string> Problems)
+/// <param name="AtLeast">The income no record keeps was only known as a least, so <paramref name="Expected"/> is only the least the wallet may hold.</param>
+public sealed record LedgerResult(long Expected, long Actual, IReadOnlyList<LedgerLine> Lines, IReadOnlyList<string> Problems, bool AtLeast = false)
 {
-    public bool Balanced => Problems.Count == 0 && Expected == Actual;
+    /// <summary>The income no record keeps that makes the wallet balance: what it holds beyond what the records account for.</summary>
+    public long OffRecordIncomeBalancing => Actual - Lines.Where(l => !l.Source.StartsWith("income no record keeps", StringComparison.Ordinal)).Sum(l => l.Amount);
+
+    public bool Balanced => Problems.Count == 0 && (AtLeast ? Actual >= Expected : Expected == Actual);
 
     public string Explain() =>
-        $"money {Actual}, expected {Expected} = " + string.Join(" ", Lines.Select(l => $"{(l.Amount < 0 ? "-" : "+")} {Math.Abs(l.Amount)} ({l.Source})")).TrimStart('+', ' ')
+        $"money {Actual}, expected {(AtLeast ? "at least " : "")}{Expected} = " + string.Join(" ", Lines.Select(l => $"{(l.Amount < 0 ? "-" : "+")} {Math.Abs(l.Amount)} ({l.Source})")).TrimStart('+', ' ')
         + (Problems.Count > 0 ? "; " + string.Join("; ", Problems) : "");
 }
 
@@ -18,10 +22,11 @@ public sealed record LedgerResult(long Expected, long Actual, IReadOnlyList<Ledg
 /// shows as a wallet that does not balance.
 /// </summary>
 /// <remarks>
-/// The wallet is the sum of the <see cref="Sources"/> table, one row per way money comes or goes. A station that
-/// adds a money flow (a pad that pays, a house sold, a factory) adds one row here that reads what its record
-/// keeps; flows the game has but the autopilot never uses (the debug panel's money button, rewarded videos) are
-/// left out, so the check holds for autopilot play only.
+/// The wallet is the sum of the <see cref="Sources"/> table, one row per way money comes or goes that a record
+/// keeps: a station that adds such a flow adds one row here that reads its record. Income no record keeps (an
+/// auction's price, drops, rewards, recycling, logs of no plot) comes from the game's own count of it at the
+/// write on disk (its save journal), summed over the runs that played the save. Flows the autopilot never uses
+/// (the debug panel's money button, factory upgrades) are left out, so the check holds for autopilot play only.
 /// </remarks>
 public static class Ledger
 {
@@ -35,11 +40,16 @@ public static class Ledger
     [
         ("starting money", static (_, levels, _) => levels.Count == 0 ? 1000 : levels[0].StartingMoney),
         ("logs sold", LogSales),
+        ("units placed", UnitsPlaced),
         ("upgrades bought", UpgradeCosts),
+        ("paid on pads", PadsPaid),
     ];
 
     /// <summary>Balances <paramref name="save"/>'s wallet; <paramref name="levels"/> start with the level a new game starts on.</summary>
-    public static LedgerResult Check(SaveFile save, IReadOnlyList<LevelFacts> levels)
+    /// <param name="offRecordIncome">The income no record keeps, as the game counted it for this save.</param>
+    /// <param name="atLeast">That income is only known to be at least <paramref name="offRecordIncome"/> (it never goes
+    /// down), so the wallet must hold at least what the records and it account for.</param>
+    public static LedgerResult Check(SaveFile save, IReadOnlyList<LevelFacts> levels, long offRecordIncome = 0, bool atLeast = false)
     {
         var problems = new List<string>();
         var lines = new List<LedgerLine>();
@@ -50,10 +60,12 @@ public static class Ledger
             lines.Add(new LedgerLine(name, a));
             expected += a;
         }
+        lines.Add(new LedgerLine(atLeast ? "income no record keeps, at least" : "income no record keeps", offRecordIncome));
+        expected += offRecordIncome;
         if (save.Player is null) problems.Add("the save has no player record");
         // The wallet saturates at the range of a 32-bit balance.
         expected = Math.Clamp(expected, int.MinValue, int.MaxValue);
-        return new LedgerResult(expected, save.Player?._InGameCurrency ?? 0, lines, problems);
+        return new LedgerResult(expected, save.Player?._InGameCurrency ?? 0, lines, problems, atLeast);
     }
 
     private static long LogSales(SaveFile save, IReadOnlyList<LevelFacts> levels, List<string> problems)
@@ -71,6 +83,40 @@ public static class Ledger
                 }
                 if (record is not null) total += (long)record.LumbersSold.Count * plot.LogPrice * level.MoneyMultiplier * IncomeBoost;
             }
+        return total;
+    }
+
+    // A unit counts as placed once its plot's record no longer lists it as needed (a unit in flight is still needed).
+    private static long UnitsPlaced(SaveFile save, IReadOnlyList<LevelFacts> levels, List<string> problems)
+    {
+        long total = 0;
+        foreach (var level in levels)
+            foreach (var plot in level.Plots)
+            {
+                PlotRecord? record;
+                try { record = save.Plot(plot.ContentId); }
+                catch (InvalidDataException)
+                {
+                    continue; // reported by the log sales
+                }
+                if (record?.UnitsLeft is not { } left) continue;
+                if (left > plot.Units) problems.Add($"{plot.ContentId} needs {left} units, more than its house takes ({plot.Units})");
+                else total += (long)(plot.Units - left) * level.MoneyPerUnit * IncomeBoost;
+            }
+        return total;
+    }
+
+    private static long PadsPaid(SaveFile save, IReadOnlyList<LevelFacts> levels, List<string> problems)
+    {
+        long total = 0;
+        try
+        {
+            foreach (var (_, paid) in save.PadsPaid()) total -= Math.Max(0, paid);
+        }
+        catch (InvalidDataException e)
+        {
+            problems.Add(e.Message);
+        }
         return total;
     }
 

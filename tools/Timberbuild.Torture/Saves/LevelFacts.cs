@@ -6,8 +6,8 @@ using Timberbuild.Game.Stations.Plots;
 
 namespace Timberbuild.Torture.Saves;
 
-/// <summary>One plot of a level as its file places it: the content id its record is saved under, its trees and the price of their logs.</summary>
-public sealed record PlotFacts(string ContentId, int Trees, int LogPrice);
+/// <summary>One plot of a level as its file places it: the content id its record is saved under, its trees, the price of their logs and the units its house takes.</summary>
+public sealed record PlotFacts(string ContentId, int Trees, int LogPrice, int Units = 0);
 
 /// <summary>
 /// What a level file fixes about money and progress, read with the game's own reader: the content-id prefix, the
@@ -22,6 +22,9 @@ public sealed class LevelFacts
     public int StartingMoney { get; init; } = 1000;
 
     public int MoneyMultiplier { get; init; } = 1;
+
+    /// <summary>What one unit placed into a house pays, before the income boost (the level multiplier does not apply); the game controller's 1 unless the level sets it.</summary>
+    public int MoneyPerUnit { get; init; } = 1;
 
     public IReadOnlyList<PlotFacts> Plots { get; init; } = [];
 
@@ -40,7 +43,8 @@ public sealed class LevelFacts
             ?? throw new InvalidDataException($"The level file of {scene} cannot be read: {string.Join("; ", errors)}");
         var plots = new List<PlotFacts>();
         foreach (var o in file.Objects)
-            if (o is PlotData plot) plots.Add(new PlotFacts(LevelContentIds.Of(file, plot.Id), plot.Trees.At.Count, TreeBuilder.PriceOf(plot.Trees.Log)));
+            if (o is PlotData plot)
+                plots.Add(new PlotFacts(LevelContentIds.Of(file, plot.Id), plot.Trees.At.Count, TreeBuilder.PriceOf(plot.Trees.Log), plot.Stages.Sum(stage => stage.Sum(e => e.Count))));
         var prices = new Dictionary<string, IReadOnlyList<int>>(StringComparer.Ordinal);
         if (file.Tables?.Upgrades is { } table)
             foreach (var (type, row) in UpgradeTableLoader.Load(Path.Combine(levelsFolder, "tables"), table).Rows)
@@ -51,6 +55,7 @@ public sealed class LevelFacts
             Prefix = file.Prefix,
             StartingMoney = file.Save?.StartingMoney ?? 1000,
             MoneyMultiplier = file.Controller?.MoneyMultiplier ?? 1,
+            MoneyPerUnit = file.Controller?.MoneyPerMaterialPlace ?? 1,
             Plots = plots,
             UpgradePrices = prices,
         };

@@ -3,8 +3,8 @@ using Timberbuild.Game.Core.Save;
 
 namespace Timberbuild.Torture.Saves;
 
-/// <summary>A plot's saved record: which trees are cut, which logs are sold, and whether it is open or bought.</summary>
-public sealed record PlotRecord(IReadOnlyList<int> TreesCut, IReadOnlyList<int> LumbersSold, bool IsUnlocked, bool IsBought);
+/// <summary>A plot's saved record: which trees are cut, which logs are sold, whether it is open or bought, and the units its house still needs (null: the record keeps no list).</summary>
+public sealed record PlotRecord(IReadOnlyList<int> TreesCut, IReadOnlyList<int> LumbersSold, bool IsUnlocked, bool IsBought, int? UnitsLeft = null);
 
 /// <summary>
 /// A save file read the way a checker needs it (<c>{ "version": 1, "entries": { key: value } }</c>): the player
@@ -99,12 +99,38 @@ public sealed class SaveFile
         if (!entries.TryGetValue(contentId, out var r)) return null;
         try
         {
-            return new PlotRecord(Ints(r, "_TreesCut"), Ints(r, "_LumbersSold"), Bool(r, "IsUnlocked"), Bool(r, "IsBought"));
+            return new PlotRecord(Ints(r, "_TreesCut"), Ints(r, "_LumbersSold"), Bool(r, "IsUnlocked"), Bool(r, "IsBought"), UnitsLeft(r));
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException)
         {
             throw new InvalidDataException($"the record of {contentId} does not read as a plot's: {e.Message}", e);
         }
+    }
+
+    /// <summary>Whether the save marks one of <paramref name="levels"/> completed (its scene name saved as true).</summary>
+    /// <remarks>Finishing a level takes the upgrades back to nothing and leaves its plots behind, so from then on
+    /// neither the wallet nor the plots can be checked against the first level's records.</remarks>
+    public bool CompletedAny(IEnumerable<LevelFacts> levels) =>
+        levels.Any(l => entries.TryGetValue(l.Scene, out var v) && v.ValueKind == JsonValueKind.True);
+
+    /// <summary>The paid totals of every purchase pad's record ("moneyAlreadyDeducted"), by content id.</summary>
+    /// <exception cref="InvalidDataException">A pad's total is not a number.</exception>
+    public IEnumerable<(string Key, long Paid)> PadsPaid()
+    {
+        foreach (var (key, r) in entries)
+        {
+            if (r.ValueKind != JsonValueKind.Object || !r.TryGetProperty("moneyAlreadyDeducted", out var v)) continue;
+            if (!v.TryGetInt64(out long paid)) throw new InvalidDataException($"the record of {key} holds a paid total that is not a whole number");
+            yield return (key, paid);
+        }
+    }
+
+    private static int? UnitsLeft(JsonElement record)
+    {
+        if (!record.TryGetProperty("_ConstructionItems", out var items) || items.ValueKind != JsonValueKind.Array) return null;
+        int left = 0;
+        foreach (var item in items.EnumerateArray()) left += item.GetProperty("_ReqNumber").GetInt32();
+        return left;
     }
 
     private static List<int> Ints(JsonElement record, string name)

@@ -16,14 +16,19 @@ public partial class GameController
         var ui = _UIManager;
         if (EngineObject.IsAlive(ui))
         {
-            PlayTally.AddIncome(IncomeSource.Logs, ui.AddMoney(amount, true));
+            long paid = ui.AddMoney(amount, true);
+            PlayTally.AddIncome(IncomeSource.Logs, paid);
+            if (!lumber.IsSold()) PlayTally.AddOffRecordLogIncome(paid);
             ui.AddMoneyFeedback(amount, true);
             int coins = CoinsForPrice(lumber._SellingPrice, _MoneyCountPerAnim);
             var origin = lumber.transform.position;
             var random = Runtime.Current.Random;
             for (int i = 0; i < coins; i++) ui.AnimateCoinInGP(origin + random.InsideUnitSphere() * CoinScatterRadius);
         }
-        lumber.IsSold();
+        else
+        {
+            lumber.IsSold();
+        }
         // The plot has just saved the sale; the money goes to the store in the same frame.
         GameSaveHelper.Instance?.RequestSave();
     }
@@ -32,13 +37,20 @@ public partial class GameController
     public void SellAllLumbers(List<Lumber?> lumbers)
     {
         lumbers.RemoveAll(static l => !EngineObject.IsAlive(l));
-        long total = 0;
+        long total = 0, offRecord = 0;
         foreach (var lumber in lumbers)
         {
-            total += (long)lumber!._SellingPrice * _MoneyMultiplier;
-            lumber.IsSold();
+            long price = (long)lumber!._SellingPrice * _MoneyMultiplier;
+            total += price;
+            if (!lumber.IsSold()) offRecord += price;
         }
-        if (EngineObject.IsAlive(_UIManager)) PlayTally.AddIncome(IncomeSource.Logs, _UIManager.AddMoney(MoneyMath.Saturate(total), true));
+        if (EngineObject.IsAlive(_UIManager))
+        {
+            long paid = _UIManager.AddMoney(MoneyMath.Saturate(total), true);
+            PlayTally.AddIncome(IncomeSource.Logs, paid);
+            // The batch is paid at once; the share of logs no plot records is its part of what was paid.
+            if (offRecord > 0 && total > 0) PlayTally.AddOffRecordLogIncome(offRecord == total ? paid : (long)((decimal)paid * offRecord / total));
+        }
         GameSaveHelper.Instance?.RequestSave();
     }
 }

@@ -12,7 +12,8 @@ namespace Timberbuild.Game.Stations.Factories;
 /// <summary>
 /// Builds a factory's upgrades panel in the HUD's style: a cream card under a wooden name ribbon, hanging over the
 /// factory's yard, with a row per track ("Rate 1.5s → 1.2s", "Capacity 8 → 10"), each with its level, a money button
-/// showing the cost, a video button and a skip-it button, and the hint arrow over the first money button.
+/// showing the cost, a video button and a skip-it button, and the hint arrow over the first money button; the
+/// material's mark sits on the card's top corner.
 /// </summary>
 /// <remarks>
 /// The panel is a screen canvas of its own (a scene root, as screen canvases must be) drawn under the HUD, so any
@@ -47,6 +48,10 @@ public static class FactoryPanelBuilder
         cardRect.pivot = new Vector2(0.5f, 0f);
         var ribbon = Plate("Heading", card.transform, new Vector2(0f, 1f), new Vector2(20f, 50f), new Vector2(330f, 100f), "pill", Wood, raycast: false);
         FillLabel("Text", ribbon.transform, FactoryName(item), 42, Cream);
+        // The material's own mark beside its name, as the requirement boards show it.
+        var mark = Element("MaterialMark", card.transform, new Vector2(1f, 1f), new Vector2(-24f, 44f), new Vector2(104f, 104f));
+        Shape(mark, "circle", new Color(1f, 0.88f, 0.62f));
+        Shape(Element("Glyph", mark.transform, Centre, Vector2.Zero, new Vector2(72f, 72f)), Plots.ItemIconsRefManager.SpriteOf(item), MaterialUnitBuilder.ColorOf(item));
 
         var rate = Row(card.transform, "RateRow", RateRowY, "gear", "Rate");
         manager._RateValueTxt = rate.Value;

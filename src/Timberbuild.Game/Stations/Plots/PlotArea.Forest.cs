@@ -35,15 +35,17 @@ public partial class PlotArea
 
     /// <summary>A log of this plot was sold: the sale is recorded and may open the plot for sale.</summary>
     /// <remarks>A log the plot did not create in this run (a stale pooled log) is ignored. A plot already open still records the sale.</remarks>
-    public void OnLumberSold(Transform? log)
+    /// <returns>Whether the sale was recorded.</returns>
+    public bool OnLumberSold(Transform? log)
     {
-        if (log is null) return;
+        if (log is null) return false;
         int slot = _LumbersCreated.IndexOf(log);
-        if (slot < 0) return;
+        if (slot < 0) return false;
         _LumbersSold.Add(slot);
         _LumbersCreated[slot] = null;
         if (!IsUnlocked && SoldPercentage() >= UnlockCutoff()) OnRequiredLumbersSold(calledFromSaveData: false);
         SaveRecord();
+        return true;
     }
 
     /// <summary>Opens the plot for sale: the remaining trees vanish and the sale sign shows the full price.</summary>

@@ -38,7 +38,9 @@ internal static class UpgradePanelBuilder
         Place(close, new Vector2(PanelWidth / 2f - 80f, height / 2f - 80f), new Vector2(110f, 110f));
         AddImage(close, "icon_close", new Color(0.85f, 0.3f, 0.25f)).raycastTarget = true;
         AddText(Element("X", close), "X", 60, bold: true).color = Color.white;
-        bindClose(close.gameObject.AddComponent<Button>());
+        var closeButton = close.gameObject.AddComponent<Button>();
+        closeButton.isBackButton = true;
+        bindClose(closeButton);
         var rows = RectTransform.Of(Element("Rows", scale).gameObject);
         rows.anchoredPosition = new Vector2(0f, -HeaderHeight / 2f + 20f);
         rows.sizeDelta = new Vector2(PanelWidth - 40f, height - HeaderHeight);

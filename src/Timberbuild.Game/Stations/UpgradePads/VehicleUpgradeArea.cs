@@ -5,6 +5,7 @@ using Timberbuild.Engine.Timing;
 using Timberbuild.Engine.Tweening;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Progression;
+using Timberbuild.Game.Tutorials;
 
 namespace Timberbuild.Game.Stations.UpgradePads;
 
@@ -58,6 +59,7 @@ public class VehicleUpgradeArea : UpgradeAreaBase
             return;
         }
         shouldOpenUI = false;
+        UpgradePadTutorial.OnPanelOpening(this);
         GlobalEventManager.UpgradeUIStateChanged?.Invoke(true);
         isUIOpen = true;
         ChoosePanel();

@@ -52,6 +52,7 @@ internal static class RewardPanelWidgets
         var plate = Plate(name, card, new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(120f, 120f), "circle", Tomato);
         var button = plate.AddComponent<Button>();
         button.targetGraphic = Face(plate);
+        button.isBackButton = true;
         Shape(Element("Icon", plate.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(66f, 66f)), "close", Cream);
         return button;
     }
