@@ -26,6 +26,9 @@ public static class ShapePainter
     /// <summary>Whether <paramref name="sprite"/> is one of the names drawn here.</summary>
     public static bool IsKnown(string? sprite) => Kind(sprite) != ShapeKind.Unknown;
 
+    /// <summary>The shape a sprite name draws as (an unknown name draws the rounded rectangle).</summary>
+    public static string ShapeOf(string? sprite) => Kind(sprite) is var k && k == ShapeKind.Unknown ? nameof(ShapeKind.Rounded) : k.ToString();
+
     /// <summary>Round shapes fill radially along their outline; others are clipped to a pie.</summary>
     public static bool IsRound(string? sprite) => Kind(sprite) is ShapeKind.Circle or ShapeKind.Ring or ShapeKind.Coin;
 

@@ -35,6 +35,7 @@ public sealed class Autopilot : MonoBehaviour
         Finger = new VirtualFinger();
         Navigator = new Navigator(this);
         goals.Add(new TapToPlayGoal());
+        goals.Add(new LeaveIntervalGoal());
         goals.Add(new AnswerPanelGoal());
         goals.Add(new AuctionGoal());
         goals.Add(new SwitchVehicleGoal());
@@ -48,6 +49,12 @@ public sealed class Autopilot : MonoBehaviour
         goals.Add(new BuyUpgradeGoal());
         goals.Add(new CollectLogsGoal());
         goals.Add(new CutTreeGoal());
+        goals.Add(new PickupGoal());
+        goals.Add(new CarrierGoal());
+        goals.Add(new StashUnloadGoal());
+        goals.Add(new StashLoadGoal());
+        goals.Add(new RecycleGoal());
+        goals.Add(new ForkliftGoal());
     }
 
     public AutopilotWorld World { get; }
@@ -55,6 +62,15 @@ public sealed class Autopilot : MonoBehaviour
     public VirtualFinger Finger { get; }
 
     public Navigator Navigator { get; }
+
+    /// <summary>Steps in when no goal has run for a while (<see cref="IdleWatchdog"/>).</summary>
+    public IdleWatchdog Watchdog { get; } = new();
+
+    /// <summary>True while the watchdog wants the truck emptied at the recycle bin.</summary>
+    public bool RescueEmptyTruck => Watchdog.EmptyTruck;
+
+    /// <summary>True while the watchdog wants the other vehicle taken.</summary>
+    public bool RescueSwitch => Watchdog.SwitchVehicle;
 
     public IReadOnlyList<IAutopilotGoal> Goals => goals;
 
@@ -64,8 +80,8 @@ public sealed class Autopilot : MonoBehaviour
     /// <summary>Trees cut while the autopilot ran (the game's cut announcements).</summary>
     public int TreesCut { get; private set; }
 
-    /// <summary>Logs sold while the autopilot ran.</summary>
-    public int LogsSold { get; private set; }
+    /// <summary>Logs sold while the autopilot ran: at the sell area, and by the lumber carrier it handed them to.</summary>
+    public int LogsSold => logsSoldAtArea + PlayTally.CarrierLogsSold - carrierLogsAtAttach;
 
     /// <summary>Upgrade levels bought, in order.</summary>
     public IReadOnlyList<UpgradePurchase> Purchases => purchases;
@@ -76,6 +92,10 @@ public sealed class Autopilot : MonoBehaviour
     public double ThinkingMilliseconds => thinkingTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     private long thinkingTicks;
+    private int logsSoldAtArea;
+
+    // The tally counts from the start of the game; the autopilot may join later.
+    private readonly int carrierLogsAtAttach = PlayTally.CarrierLogsSold;
 
     /// <summary>Adds the autopilot to <paramref name="runtime"/> (once; a second call returns the first one).</summary>
     /// <remarks>The runtime must be the current one (its host made current). Call before or after the host starts.</remarks>
@@ -146,7 +166,10 @@ public sealed class Autopilot : MonoBehaviour
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         PickGoal();
-        current?.Step(this);
+        // With nothing to do the finger comes off the screen, so the vehicle stops where it is.
+        if (current is null) { if (!Finger.Tapping) Finger.Lift(); }
+        else current.Step(this);
+        Watchdog.Watch(this);
         Finger.Feed(Runtime.Current.Input);
         thinkingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
@@ -184,5 +207,5 @@ public sealed class Autopilot : MonoBehaviour
 
     private void CountTreeCut() => TreesCut++;
 
-    private void CountLogSold() => LogsSold++;
+    private void CountLogSold() => logsSoldAtArea++;
 }

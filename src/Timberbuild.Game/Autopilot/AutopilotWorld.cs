@@ -21,7 +21,7 @@ namespace Timberbuild.Game.Autopilot;
 /// already keeps (the level's plots, each plot's trees and logs), so a frame allocates nothing. Targets a goal
 /// gave up on are skipped for <see cref="GiveUpSeconds"/>.
 /// </remarks>
-public sealed class AutopilotWorld
+public sealed partial class AutopilotWorld
 {
     /// <summary>How long a target the autopilot could not reach is left alone.</summary>
     public const float GiveUpSeconds = 20f;
@@ -316,6 +316,9 @@ public sealed class AutopilotWorld
         return false;
     }
 
+    /// <summary>Takes up again every target given up on.</summary>
+    public void ForgetGivenUp() => givenUp.Clear();
+
     /// <summary>Forgets the given-up targets and cached objects (a new scene was loaded).</summary>
     public void Clear()
     {
@@ -329,6 +332,7 @@ public sealed class AutopilotWorld
         nearestTree = null;
         nearestLog = null;
         treeFrame = logFrame = -1;
+        ClearHelpers();
     }
 
     public static float FlatDistanceSquared(Vector3 a, Vector3 b)

@@ -17,7 +17,7 @@ namespace Timberbuild.Game.Autopilot;
 /// The site is the first bought plot (in plot order) whose house is not complete. Express factories (opened
 /// only by a video) are never a source: a player without videos must be able to finish the house.
 /// </remarks>
-public sealed class BuildPlan
+public sealed partial class BuildPlan
 {
     private readonly AutopilotWorld world;
     private readonly List<UsableItemType> needed = new();
@@ -114,19 +114,6 @@ public sealed class BuildPlan
         return false;
     }
 
-    /// <summary>The first needed material the truck should fetch: one it carries too little of, with a bought factory; null when none.</summary>
-    public UsableItemType? NextToLoad()
-    {
-        var list = Needed;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var m = list[i];
-            if (Carried(m) >= StillNeeded(m)) continue;
-            if (FactoryFor(m) is { bought: true }) return m;
-        }
-        return null;
-    }
-
     /// <summary>The first needed material whose factory stands for sale; null when every source is bought or none can be bought yet.</summary>
     public BrickArea? FactoryToBuy()
     {
@@ -140,19 +127,60 @@ public sealed class BuildPlan
     }
 
     /// <summary>The vehicle the work calls for: the one the tutorial's step asks for, else the truck while there is something to fetch or deliver, else the harvester (to earn).</summary>
+    /// <remarks>Fetching counts whatever the truck carries now: spare units in the way are the truck's to clear.</remarks>
     public VehicleType WantedVehicle()
     {
         if (world.Truck is not null && TutorialGuide.WantedVehicle() is { } tutorial) return tutorial;
         if (Site is null || world.Truck is null) return VehicleType.Harvester;
-        if (TruckCarriesNeeded() || NextToLoad() is not null) return VehicleType.Truck;
+        if (TruckCarriesNeeded() || MaterialToFetch() is not null) return VehicleType.Truck;
         return VehicleType.Harvester;
     }
 
-    /// <summary>Money the autopilot keeps for the next purchase that moves the level on (a plot on sale, a needed factory).</summary>
+    /// <summary>
+    /// Money the autopilot keeps for the next purchase that moves the level on: a plot on sale, a needed factory,
+    /// or else the part of the next plot's price that the logs still to sell before it opens cannot pay.
+    /// </summary>
+    /// <remarks>
+    /// A plot's forest stops giving logs once the plot opens (its remaining trees go), and with every house sold
+    /// no auction is coming: money spent on upgrades then could leave the next plot out of reach for good.
+    /// </remarks>
     public int ReservedMoney()
     {
         if (ForSale?._BuyScript is { } plotPad) return plotPad.RemainingPrice;
         if (FactoryToBuy()?._BuyScript is { } factoryPad) return factoryPad.RemainingPrice;
+        return NextPlotShortfall();
+    }
+
+    // The next plot's price less what the unopened plots' logs will still fetch; 0 while a bought house is
+    // still to be sold (its auction pays far more) or when no plot is left to open.
+    private int NextPlotShortfall()
+    {
+        var plots = world.Plots;
+        PlotArea? next = null;
+        long income = 0;
+        float cutoff = PlotArea.UnlockCutoff();
+        int boost = Progression.BoostersManager.Instance?.GetIncomeBoost() ?? 1;
+        int multiplier = world.Controller?._MoneyMultiplier ?? 1;
+        for (int i = 0; i < plots.Count; i++)
+        {
+            var p = plots[i];
+            if (!EngineObject.IsAlive(p)) continue;
+            if (p.IsBought && !p.IsHouseSold) return 0;
+            if (p.IsBought || p.IsUnlocked) continue;
+            next ??= p;
+            int toOpen = (int)MathF.Ceiling(cutoff * p._OgTreeCount / 100f);
+            int logs = Math.Clamp(toOpen - p._LumbersSold.Count, 0, Math.Max(0, p._OgTreeCount - p._LumbersSold.Count));
+            income += (long)logs * LogPrice(p) * multiplier * boost;
+        }
+        if (next is null) return 0;
+        return (int)Math.Clamp(next._PlotPrice - income, 0, int.MaxValue);
+    }
+
+    private static int LogPrice(PlotArea plot)
+    {
+        var trees = plot._Trees;
+        for (int i = 0; i < trees.Count; i++)
+            if (EngineObject.IsAlive(trees[i]) && trees[i]._LumberPrefab?.GetComponent<Forest.Lumber>() is { } log) return log._SellingPrice;
         return 0;
     }
 

@@ -4,6 +4,7 @@ using Timberbuild.Game.Stations.Plots;
 namespace Timberbuild.Game.Autopilot;
 
 /// <summary>With the truck, takes what the house's stage needs to the plot and stands there while the units fly to the house.</summary>
+/// <remarks>It sets out with a full truck, or once nothing more of what the stage needs can be loaded now.</remarks>
 public sealed class DeliverGoal : IAutopilotGoal
 {
     public const float BaseScore = 24f;
@@ -19,9 +20,11 @@ public sealed class DeliverGoal : IAutopilotGoal
     public float Score(Autopilot pilot)
     {
         var w = pilot.World;
-        if (!w.InPlay || w.Truck is not { IsActiveVehicle: true }) return 0f;
+        if (!w.InPlay || w.Truck is not { IsActiveVehicle: true } truck) return 0f;
         if (ReferenceEquals(pilot.CurrentGoal, this)) return BaseScore;
-        return w.Plan.Site is { } s && !w.IsGivenUp(s.transform) && w.Plan.TruckCarriesNeeded() ? BaseScore : 0f;
+        if (w.Plan.Site is not { } s || w.IsGivenUp(s.transform) || !w.Plan.TruckCarriesNeeded()) return 0f;
+        // A trip takes a full load, or everything there is to fetch now: one unit per trip would crawl.
+        return truck.IsFull() || w.Plan.NextLoad() is null ? BaseScore : 0f;
     }
 
     public bool IsDone(Autopilot pilot)

@@ -30,6 +30,8 @@ public enum DriveStatus
 /// upgrades show as real speed.</para>
 /// <para>A drive that gains less than <see cref="ProgressStep"/> metres on its target for <see cref="StuckSeconds"/>
 /// reports <see cref="DriveStatus.Stuck"/> once, then backs away sideways for <see cref="BackOffSeconds"/>.</para>
+/// <para>The truck drives round the stations it must not cross on the way (<see cref="AutopilotWorld.TruckAvoidance"/>);
+/// progress is still measured towards the target, so a short detour does not count as being stuck.</para>
 /// <para>When the vehicle is not following the finger (its drag was cancelled by a panel opening, or the press
 /// came before play), the finger is lifted and pressed again.</para>
 /// </remarks>
@@ -80,9 +82,16 @@ public sealed class Navigator
         var to = new Vector2(target.X - pos.X, target.Z - pos.Z);
         float distance = to.Length();
         TrackProgress(target, distance, now);
-        if (distance > 1e-3f)
+        var aim = to;
+        if (ReferenceEquals(h, pilot.World.Truck))
         {
-            var dir = to / distance;
+            var here = new Vector2(pos.X, pos.Z);
+            aim = pilot.World.TruckAvoidance().Next(here, new Vector2(target.X, target.Z)) - here;
+        }
+        float aimLength = aim.Length();
+        if (aimLength > 1e-3f)
+        {
+            var dir = aim / aimLength;
             Steer(h, dir, noseFirst && distance < FacingRadius ? FacingSpeedShare(h, dir) : 1f);
         }
         if (distance <= arriveRadius) return DriveStatus.Arrived;

@@ -14,9 +14,11 @@ namespace Timberbuild.Game.Autopilot;
 /// <c>treesCut</c>, <c>logsSold</c> (plot logs only), <c>plotsBought</c>, <c>housesCompleted</c> and
 /// <c>housesSold</c> from every plot record of the save, every level, <c>padsPaid</c> from every purchase pad's
 /// record and <c>locksOpened</c> from every lock's (<see cref="SaveTally"/>); <c>auctionIncome</c> since the start;
-/// <c>materialsDelivered</c>, <c>vehicleSwitches</c> and <c>income</c> (by source) since the process started
-/// (<see cref="PlayTally"/>); <c>activeVehicle</c> "Harvester" or "Truck"; <c>levelsCompleted</c> (scene names, from
-/// the saved flags); <c>skins</c> (the saved skin of each harvester model: <c>harvester</c>, <c>secondLevelHarvester</c>) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
+/// <c>materialsDelivered</c>, <c>vehicleSwitches</c>, <c>income</c> (by source), <c>carrierTrips</c> (loads the lumber
+/// carrier sold), <c>forkliftDeliveries</c> (loads the forklift handed to the truck), <c>stashUnloads</c> and
+/// <c>stashLoads</c> (stash orders that moved units), <c>dropsCollected</c> and <c>mysteryBoxesOpened</c> since the
+/// process started (<see cref="PlayTally"/>, counted where the game does these things, whoever plays); <c>activeVehicle</c> "Harvester" or "Truck"; <c>levelsCompleted</c> (scene names, from
+/// the saved flags); <c>gameCompleted</c> (true when every level's flag is set); <c>skins</c> (the saved skin of each harvester model: <c>harvester</c>, <c>secondLevelHarvester</c>) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
 /// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought); <c>tutorial</c> from the saved values:
 /// <c>mainStep</c> (the main tutorial's position, 1-based), <c>mainDone</c>, <c>cartDone</c> and <c>stashDone</c>.
 /// Outside a level (no record loaded) they are null.
@@ -44,7 +46,14 @@ public static class PlayStateKeys
         dump.Add("vehicleSwitches", static () => PlayTally.VehicleSwitches);
         dump.Add("income", static () => Income());
         dump.Add("auctionIncome", static () => PlayTally.Income(IncomeSource.Auctions));
+        dump.Add("carrierTrips", static () => PlayTally.CarrierTrips);
+        dump.Add("forkliftDeliveries", static () => PlayTally.ForkliftDeliveries);
+        dump.Add("stashUnloads", static () => PlayTally.StashUnloads);
+        dump.Add("stashLoads", static () => PlayTally.StashLoads);
+        dump.Add("dropsCollected", static () => PlayTally.DropsCollected);
+        dump.Add("mysteryBoxesOpened", static () => PlayTally.MysteryBoxesOpened);
         dump.Add("levelsCompleted", static () => LevelsCompleted());
+        dump.Add("gameCompleted", static () => GameCompleted());
         dump.Add("skins", static () => Skins());
         var visited = new List<string>();
         if (Runtime.HasCurrent) Runtime.Current.Scenes.SceneLoaded += scene => visited.Add(scene.name);
@@ -56,6 +65,8 @@ public static class PlayStateKeys
         dump.Add("tutorial", static () => Tutorials());
         dump.Add("autopilot", static () => AutopilotSummary());
     }
+
+    private static readonly string[] LevelFlags = [DataStrings._Level_1, DataStrings._Level_2, DataStrings._Level_3, DataStrings._Level_Mix, DataStrings._Level_4];
 
     private static SavedData? Record()
     {
@@ -83,10 +94,13 @@ public static class PlayStateKeys
     {
         if (!Runtime.HasCurrent) return null;
         var list = new JsonArray();
-        foreach (var key in new[] { DataStrings._Level_1, DataStrings._Level_2, DataStrings._Level_3, DataStrings._Level_Mix, DataStrings._Level_4 })
+        foreach (var key in LevelFlags)
             if (ContentRecords.LoadValue(key, false, nameof(PlayStateKeys))) list.Add(key);
         return list;
     }
+
+    // Every level's completion flag set: the valley and the bonus harbour both finished.
+    private static JsonNode? GameCompleted() => LevelsCompleted() is JsonArray list ? list.Count == LevelFlags.Length : null;
 
     private static JsonNode Income()
     {

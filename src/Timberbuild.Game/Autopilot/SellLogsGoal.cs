@@ -39,9 +39,10 @@ public sealed class SellLogsGoal : IAutopilotGoal
         if (w.StackFull || ReferenceEquals(pilot.CurrentGoal, this)) return FullScore;
         if (w.NearestLyingLog() is not null) return 0f;
         if (w.NearestStandingTree() is null) return NothingElseScore;
-        // Only locked plots' trees are left: sell first, since the sale may open the next plot (or the fence
-        // in front of those trees); pushing at them meanwhile could last for ever.
-        return w.OnlyLockedTreesStand ? LockedForestScore : 0f;
+        // Only locked plots' trees are left: sell first when the sale may open the next plot (or the fence in
+        // front of those trees); pushing at them meanwhile could last for ever. Logs of the locked forest being
+        // cut are sold together once they open it: one trip per log would crawl.
+        return w.OnlyLockedTreesStand && w.StackSaleMovesOn() ? LockedForestScore : 0f;
     }
 
     public bool IsDone(Autopilot pilot) => !pilot.World.InPlay || pilot.World.StackCount == 0 || pilot.World.SellArea is null;

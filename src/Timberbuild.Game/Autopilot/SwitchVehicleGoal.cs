@@ -32,6 +32,7 @@ public sealed class SwitchVehicleGoal : IAutopilotGoal
         if (EngineObject.IsAlive(manager) && !manager.CanSwitchVehicle()) return 0f;
         var active = w.ActiveVehicle;
         if (active is null) return 0f;
+        if (pilot.RescueSwitch) return BaseScore;
         var wanted = w.Plan.WantedVehicle();
         bool truckDriven = ReferenceEquals(active, w.Truck);
         // The harvester finishes what it carries first: logs on the stack are money not yet earned.
@@ -43,7 +44,11 @@ public sealed class SwitchVehicleGoal : IAutopilotGoal
     public bool IsDone(Autopilot pilot)
     {
         var now = pilot.World.ActiveVehicle;
-        if (now is not null && !ReferenceEquals(now, startedWith)) return true;
+        if (now is not null && !ReferenceEquals(now, startedWith))
+        {
+            pilot.Watchdog.SwitchDone();
+            return true;
+        }
         if (Time.time - started <= GiveUpSeconds) return false;
         pilot.World.GiveUp(pilot.World.Plan.SwitchPad?.transform);
         return true;

@@ -5,4 +5,7 @@ public sealed class LevelGroundData
 {
     public LevelPoint Min { get; set; }
     public LevelPoint Max { get; set; }
+
+    /// <summary>The ground's colour, written <c>#RRGGBB</c>; the meadow green when absent.</summary>
+    public string? Color { get; set; }
 }

@@ -41,6 +41,7 @@ public static class LevelLoader
         BuildObjects(context, file.Objects);
         shop.Build(context);
         if (!LevelVehicles.BuildCameraRig(context)) SkeletonBuilder.BuildStaticCamera(context);
+        SkeletonBuilder.ApplySky(context);
     }
 
     /// <summary>Builds <paramref name="objects"/> in order, each by the prefab of its kind, and remembers each under its id.</summary>

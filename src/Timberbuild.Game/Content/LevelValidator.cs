@@ -1,4 +1,5 @@
 using Timberbuild.Game.Progression;
+using Timberbuild.Game.Progression.Skins;
 using Timberbuild.Game.UI.Shop;
 
 namespace Timberbuild.Game.Content;
@@ -18,9 +19,14 @@ public static class LevelValidator
         if (string.IsNullOrWhiteSpace(file.Prefix)) errors.Add(new LevelError(fileName, "(file)", "has no content id 'prefix'"));
         if (file.Ground is { } g && (g.Max.X <= g.Min.X || g.Max.Z <= g.Min.Z))
             errors.Add(new LevelError(fileName, "ground", "'max' must lie above 'min' on x and z"));
+        CheckColor(file.Ground?.Color, fileName, "ground", "color", errors);
+        CheckColor(file.Light?.Color, fileName, "light", "color", errors);
+        CheckColor(file.Light?.Ambient, fileName, "light", "ambient", errors);
+        CheckColor(file.Light?.Sky, fileName, "light", "sky", errors);
         ValidateController(file, fileName, errors);
         ValidateTables(file, fileName, errors, levelsFolder);
         ValidateObjects(file, fileName, errors, levelsFolder);
+        EconomyCheck.Validate(file, fileName, errors);
     }
 
     /// <summary>Checks that no two objects of different files share a saved content id (the shared singletons aside).</summary>
@@ -35,6 +41,12 @@ public static class LevelValidator
                     errors.Add(new LevelError(fileName, $"content id '{id}'", $"is also used in {other}: the two objects would overwrite each other's saved record"));
                 else owners[id] = fileName;
             }
+    }
+
+    private static void CheckColor(string? text, string fileName, string section, string key, List<LevelError> errors)
+    {
+        if (text is not null && !SkinTableLoader.TryParseColor(text, out _))
+            errors.Add(new LevelError(fileName, section, $"'{key}' is '{text}'; a colour is written #RRGGBB"));
     }
 
     private static void ValidateController(LevelFile file, string fileName, List<LevelError> errors)

@@ -7,6 +7,7 @@ using Timberbuild.Game.HelperVehicles;
 using Timberbuild.Game.Stations.Auctions;
 using Timberbuild.Game.Stations.Factories;
 using Timberbuild.Game.Stations.IntervalExits;
+using Timberbuild.Game.Stations.LevelScreens;
 using Timberbuild.Game.Stations.Locks;
 using Timberbuild.Game.Stations.MagnetAreas;
 using Timberbuild.Game.Stations.Plots;
@@ -55,6 +56,7 @@ public static class PlacedObjectKinds
         Register(new MainTutorialPrefab());
         Register(new CartTutorialPrefab());
         Register(new StashTutorialPrefab());
+        Register(new LevelCompleteCuePrefab());
     }
 
     /// <summary>The kinds in registration order.</summary>

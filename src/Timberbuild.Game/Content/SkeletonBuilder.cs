@@ -6,6 +6,7 @@ using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Progression;
+using Timberbuild.Game.Progression.Skins;
 using Timberbuild.Game.Services;
 using Timberbuild.Game.UI;
 using Timberbuild.Game.Vehicles;
@@ -72,6 +73,7 @@ public static class SkeletonBuilder
         if (hud.Title is { } title) HudBuilder.SetLevelTitle(hudRoot, title);
         if (hud.StartText is { } prompt) HudBuilder.SetStartPrompt(hudRoot, prompt);
         if (hud.FinishLineDist is { } dist) hudRoot.GetComponent<UIManager>()!._FinishLineDist = dist;
+        if (hud.Progress == false) HudBuilder.HideLevelProgress(hudRoot);
     }
 
     // The scene-wide managers every level has. The publisher services (ads, remote settings) live across scenes:
@@ -92,6 +94,13 @@ public static class SkeletonBuilder
         if (save is null) return;
         helper._StartingMoney = save.StartingMoney ?? helper._StartingMoney;
         helper._StartingMoneyInEditor = save.StartingMoneyInEditor ?? helper._StartingMoneyInEditor;
+    }
+
+    /// <summary>Gives the scene's camera the sky the file asks for; nothing when it names none.</summary>
+    public static void ApplySky(LevelBuildContext context)
+    {
+        if (context.Controller?._MainCam is not { } cam || !SkinTableLoader.TryParseColor(context.File.Light?.Sky, out var sky)) return;
+        cam.backgroundColor = sky;
     }
 
     /// <summary>The camera of a scene without vehicles: fixed, looking at the file's camera target.</summary>
@@ -120,6 +129,8 @@ public static class SkeletonBuilder
         var light = go.AddComponent<Light>();
         light.intensity = data.Intensity;
         light.shadows = data.Shadows;
+        if (SkinTableLoader.TryParseColor(data.Color, out var sun)) light.color = sun;
+        if (SkinTableLoader.TryParseColor(data.Ambient, out var ambient)) light.ambientColor = ambient;
     }
 
     private static void BuildGround(LevelGroundData ground)
@@ -129,7 +140,8 @@ public static class SkeletonBuilder
         var max = ground.Max.ToVector3();
         var size = new Vector3(max.X - min.X, 1f, max.Z - min.Z);
         go.transform.position = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Z + max.Z) * 0.5f);
-        Shapes.Part(go.transform, "Surface", PrimitiveMesh.Cube, GroundColor, new Vector3(0f, -0.5f, 0f), size);
+        var color = SkinTableLoader.TryParseColor(ground.Color, out var c) ? c : GroundColor;
+        Shapes.Part(go.transform, "Surface", PrimitiveMesh.Cube, color, new Vector3(0f, -0.5f, 0f), size);
         Shapes.Solid(go, size, new Vector3(0f, -0.5f, 0f));
         BuildEdges(go, size);
         var bounds = go.AddComponent<GroundBounds>();

@@ -80,6 +80,7 @@ public class ComboBoosterDrop : MonoBehaviour
         PickupSparkle.Spawn(_CollectEffect, transform.position + Vector3.UnitY);
         isDisabled = true;
         showingUI = false;
+        PlayTally.CountMysteryBoxOpened();
         var boosters = BoostersManager.Instance;
         if (EngineObject.IsAlive(boosters)) boosters.GetMysteryPowerAndSpeedBoost(_PowerBoostVal, _SpeedBoostVal, _BoostTime);
         else Logger.LogWarning($"Mystery box '{_ContentID}': no booster manager in the scene; its boost was not given.");

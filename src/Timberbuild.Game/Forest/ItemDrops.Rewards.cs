@@ -29,6 +29,7 @@ public partial class ItemDrops
         if (isDisabled) return;
         PlayCollectFeedback();
         isDisabled = true;
+        PlayTally.CountDropCollected();
         // Whichever way it was claimed, this drop's panel is done with.
         showingUI = false;
         switch (_Type)

@@ -160,7 +160,9 @@ public partial class Forklift : MonoBehaviour, IMaterialCarrier
         var truck = PlayerTruckController.GetInstance();
         if (!truck.IsAlive()) return;
         var item = GetLastItem();
-        if (item is not null) truck.AddItem(item, out _, true, null);
+        if (item is null) return;
+        truck.AddItem(item, out _, true, null);
+        if (_CollectedItems.Count == 0) PlayTally.CountForkliftDelivery();
     }
 
     /// <summary>The truck left the forklift's volume: the gauge goes, empty, unless the forklift is on its way.</summary>

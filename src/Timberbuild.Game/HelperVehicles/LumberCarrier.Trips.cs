@@ -1,6 +1,7 @@
 using System.Numerics;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Tweening;
+using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
@@ -41,6 +42,7 @@ public partial class LumberCarrier
     public void SellLumbers()
     {
         _CollectedItems.RemoveAll(static l => !EngineObject.IsAlive(l));
+        if (_CollectedItems.Count > 0) PlayTally.CountCarrierTrip(_CollectedItems.Count);
         var controller = GameController.Instance;
         if (EngineObject.IsAlive(controller)) controller.SellAllLumbers(new List<Lumber?>(_CollectedItems));
         foreach (var item in _CollectedItems) ItemSold(item);

@@ -73,6 +73,15 @@ public static partial class HudBuilder
         if (label is not null) label.text = title;
     }
 
+    /// <summary>Hides the level header and progress bar, for a scene that has no level to make progress in.</summary>
+    public static void HideLevelProgress(GameObject hudRoot)
+    {
+        // The header label sits inside the "LevelProgress" group, with the bar.
+        var group = hudRoot.GetComponent<UIManager>()?._CurrentLevelInProgress?.transform;
+        while (group is not null && group.gameObject.name != "LevelProgress") group = group.parent;
+        group?.gameObject.SetActive(false);
+    }
+
     /// <summary>Sets the prompt of the start screen ("TAP TO PLAY" by default).</summary>
     public static void SetStartPrompt(GameObject hudRoot, string prompt)
     {

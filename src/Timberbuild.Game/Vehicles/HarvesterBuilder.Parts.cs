@@ -11,17 +11,26 @@ public static partial class HarvesterBuilder
     /// <summary>The harvester's shared materials; the saw material is its own so blades can change colour together.</summary>
     private sealed class Palette
     {
-        public readonly Material Paint = new("HarvesterPaint", new Color(1f, 0.72f, 0.12f));
-        public readonly Material Trim = new("HarvesterTrim", new Color(0.22f, 0.55f, 0.25f));
+        public Material Paint { get; init; } = new("HarvesterPaint", new Color(1f, 0.72f, 0.12f));
+        public Material Trim { get; init; } = new("HarvesterTrim", new Color(0.22f, 0.55f, 0.25f));
         public readonly Material Dark = new("HarvesterDark", new Color(0.16f, 0.16f, 0.18f));
         public readonly Material Metal = new("HarvesterMetal", new Color(0.62f, 0.64f, 0.68f));
         public readonly Material Glass = new("HarvesterGlass", new Color(0.55f, 0.8f, 0.95f));
-        public readonly Material Stripe = new("HarvesterStripe", new Color(0.17f, 0.17f, 0.18f));
-        public readonly Material Hub = new("HarvesterHub", new Color(0.62f, 0.64f, 0.68f));
+        public Material Stripe { get; init; } = new("HarvesterStripe", new Color(0.17f, 0.17f, 0.18f));
+        public Material Hub { get; init; } = new("HarvesterHub", new Color(0.62f, 0.64f, 0.68f));
         public readonly Material Bed = new("HarvesterBed", new Color(0.55f, 0.36f, 0.2f));
         public readonly Material Saw = new("SawBlade", Color.white);
         public readonly Material Arrow = new("TutorialArrow", new Color(0.2f, 0.9f, 0.35f));
         public readonly Material FullColumn = new("FullStackColumn", new Color(1f, 0.25f, 0.2f, 0.55f));
+
+        /// <summary>The big harvester's own colours (its classic skin): blue with white trim and a yellow stripe.</summary>
+        public static Palette SecondLevel() => new()
+        {
+            Paint = new Material("BigHarvesterPaint", new Color(0.16f, 0.42f, 0.86f)),
+            Trim = new Material("BigHarvesterTrim", new Color(0.95f, 0.95f, 0.93f)),
+            Stripe = new Material("BigHarvesterStripe", new Color(1f, 0.78f, 0.15f)),
+            Hub = new Material("BigHarvesterHub", new Color(0.46f, 0.48f, 0.52f)),
+        };
     }
 
     private static void BuildBody(Transform model, Palette m)

@@ -13,7 +13,9 @@ namespace Timberbuild.Game.Vehicles;
 /// <summary>
 /// Builds the player's harvester from primitives: body and cab, six wheels in three sizes, a saw head with six
 /// blades (each with its prong models), the collecting and magnet volumes, the stack slots, the full-stack
-/// column, the tutorial arrow, sounds and effects, all wired to its controller and upgrade look.
+/// column, the tutorial arrow, sounds and effects, all wired to its controller and upgrade look. A
+/// second-level harvester is the bigger model: twin saw heads, eight wheels and a longer bed (see
+/// <see cref="Frame"/>).
 /// </summary>
 /// <remarks>
 /// The object is assembled inactive and switched on at the end, so every component wakes with its fields set.
@@ -34,7 +36,9 @@ public static partial class HarvesterBuilder
     public static PlayerHarvesterController Build(Transform? parent, Vector3 position, float yaw, HarvesterSettings s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        var mats = new Palette();
+        bool big = s.IsSecondLevelVehicle;
+        var frame = big ? Frame.Big : Frame.Standard;
+        var mats = big ? Palette.SecondLevel() : new Palette();
         var root = new GameObject("Harvester") { tag = VehicleTags.Player };
         root.SetActive(false);
         root.transform.SetParent(parent, false);
@@ -42,8 +46,8 @@ public static partial class HarvesterBuilder
         root.transform.localRotation = MathX.Euler(0f, yaw, 0f);
 
         var body = root.AddComponent<BoxCollider>();
-        body.size = new Vector3(2.2f, 1.4f, 3.8f);
-        body.center = new Vector3(0f, 0.9f, 0.1f);
+        body.size = frame.BodySize;
+        body.center = frame.BodyCenter;
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = 800f;
         rb.useGravity = false;
@@ -59,19 +63,28 @@ public static partial class HarvesterBuilder
         var model = Child(vehicleParent, "Model", Vector3.Zero);
         h._VehicleParent = vehicleParent;
         h._VehicleModel = model;
-        BuildBody(model, mats);
+        if (big) BuildBigBody(model, mats);
+        else BuildBody(model, mats);
 
         var mod = root.AddComponent<HarvesterModificationSystem>();
         mod.IsSecondLevelVehicle = s.IsSecondLevelVehicle;
         h._VehicleModSystem = mod;
-        BuildWheels(model, h, mod, mats);
-        h._SawBladeController = BuildSawHead(model, mod, mats);
+        if (big)
+        {
+            BuildBigWheels(model, h, mod, mats);
+            h._SawBladeController = BuildTwinSawHeads(model, mod, mats);
+        }
+        else
+        {
+            BuildWheels(model, h, mod, mats);
+            h._SawBladeController = BuildSawHead(model, mod, mats);
+        }
         h._SawMat = mats.Saw;
         h._SawMatDefCol = Color.white;
         AddLookLevels(mod);
 
-        BuildVolumes(root.transform, h);
-        BuildStack(vehicleParent, h, mats);
+        BuildVolumes(root.transform, h, frame);
+        BuildStack(vehicleParent, h, mats, frame);
         BuildArrowAndEffects(root.transform, h, mats);
         BuildSounds(root, h);
         // The shop's skins repaint these groups.
@@ -93,35 +106,35 @@ public static partial class HarvesterBuilder
         h._LoadingStackEase = Ease.OutQuad;
     }
 
-    private static void BuildVolumes(Transform root, PlayerHarvesterController h)
+    private static void BuildVolumes(Transform root, PlayerHarvesterController h, Frame frame)
     {
-        var collector = Child(root, "LumberCollector", new Vector3(0f, 0.8f, 1.2f));
+        var collector = Child(root, "LumberCollector", frame.CollectorCentre);
         collector.gameObject.tag = VehicleTags.LumberCollector;
         var box = collector.gameObject.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(3.4f, 1.6f, 2.8f);
+        box.size = frame.CollectorSize;
 
         var magnet = Child(root, "MagnetCollider", new Vector3(0f, 0.8f, 0f));
         magnet.gameObject.tag = VehicleTags.LumberCollector;
         var sphere = magnet.gameObject.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
-        sphere.radius = 6f;
+        sphere.radius = frame.MagnetRadius;
         magnet.gameObject.SetActive(false);
         h._MagnetCollider = magnet.gameObject;
     }
 
-    private static void BuildStack(Transform vehicleParent, PlayerHarvesterController h, Palette mats)
+    private static void BuildStack(Transform vehicleParent, PlayerHarvesterController h, Palette mats, Frame frame)
     {
-        var bedTop = new Vector3(0f, 1.2f, -1.0f);
+        var bedTop = frame.BedTop;
         var stackParent = Child(vehicleParent, "StackParent", bedTop);
         var poses = Child(vehicleParent, "StackPoses", bedTop);
-        for (int i = 0; i < StackSlots.Length; i++) Child(poses, "Slot" + i, StackSlots[i]);
+        for (int i = 0; i < frame.Slots.Length; i++) Child(poses, "Slot" + i, frame.Slots[i]);
         h._StackParent = stackParent;
         h._StackPosesParent = poses;
 
         // A unit cube whose base sits on the bed; the controller stretches it to the stack's height.
         var column = Part(vehicleParent, "CapacityFullEffect", PrimitiveMesh.Cube, mats.FullColumn,
-            bedTop + new Vector3(0f, 0.5f, 0f), new Vector3(1.5f, 1f, 1.5f));
+            bedTop + new Vector3(0f, 0.5f, 0f), frame.FullColumnFootprint);
         column.gameObject.AddComponent<CapacityFullEffect>();
         column.gameObject.SetActive(false);
         h._CapacityFullEffect = column.gameObject;

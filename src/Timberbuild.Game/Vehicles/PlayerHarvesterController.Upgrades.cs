@@ -16,7 +16,17 @@ public partial class PlayerHarvesterController
 
     private static int UpgradeValue(IncrementValueType type) => PlayerUpgrades.Instance?.GetValue(type) ?? 0;
 
-    private static int UpgradedPower() => PlayerUpgrades.Instance?.GetTotalUpgradedPower() ?? 0;
+    /// <summary>
+    /// The cutting power the saw upgrades add: the "_2" saw rows on a second-level harvester, the first-level rows
+    /// otherwise. A second-level harvester's panel sells only the "_2" rows, so counting the first-level ones there
+    /// would make every saw upgrade bought on it add nothing.
+    /// </summary>
+    private int UpgradedPower()
+    {
+        var upgrades = PlayerUpgrades.Instance;
+        if (upgrades is null) return 0;
+        return UsesSecondLevelTracks ? upgrades.GetTotalUpgradedPowerForSecondHarvester() : upgrades.GetTotalUpgradedPower();
+    }
 
     private void OnSaveFileLoaded()
     {

@@ -23,13 +23,14 @@ public static partial class TruckBuilder
         public readonly Material Arrow = new("TruckTutorialArrow", new Color(0.2f, 0.9f, 0.35f));
     }
 
-    private static readonly float[] AxleZ = { 1.75f, -0.9f, -1.95f };
-
-    private static void BuildCab(Transform model, Palette m)
+    private static void BuildCab(Transform model, Palette m, TruckFrame f)
     {
-        Part(model, "Chassis", PrimitiveMesh.Cube, m.Chassis, new Vector3(0f, 0.72f, 0f), new Vector3(2f, 0.36f, 5.4f));
-        Part(model, "FrontBumper", PrimitiveMesh.Cube, m.Dark, new Vector3(0f, 0.68f, 2.74f), new Vector3(2.35f, 0.32f, 0.2f));
-        Part(model, "RearBumper", PrimitiveMesh.Cube, m.Dark, new Vector3(0f, 0.66f, -2.74f), new Vector3(2.35f, 0.24f, 0.16f));
+        float half = f.ChassisLength / 2f;
+        Part(model, "Chassis", PrimitiveMesh.Cube, m.Chassis, new Vector3(0f, 0.72f, 0f), new Vector3(2f, 0.36f, f.ChassisLength));
+        Part(model, "FrontBumper", PrimitiveMesh.Cube, m.Dark, new Vector3(0f, 0.68f, half + 0.04f), new Vector3(2.35f, 0.32f, 0.2f));
+        Part(model, "RearBumper", PrimitiveMesh.Cube, m.Dark, new Vector3(0f, 0.66f, -half - 0.04f), new Vector3(2.35f, 0.24f, 0.16f));
+        // Everything from here on belongs to the cab, which the long model carries further forward.
+        model = f.CabRoot(model);
         Part(model, "Cab", PrimitiveMesh.Cube, m.Cab, new Vector3(0f, 1.62f, 1.75f), new Vector3(2.3f, 1.45f, 1.7f));
         Part(model, "Roof", PrimitiveMesh.Cube, m.Cab, new Vector3(0f, 2.39f, 1.75f), new Vector3(2.36f, 0.1f, 1.76f));
         Part(model, "RoofBand", PrimitiveMesh.Cube, m.Trim, new Vector3(0f, 2.41f, 1.2f), new Vector3(2.38f, 0.1f, 0.3f));
@@ -51,18 +52,19 @@ public static partial class TruckBuilder
     }
 
     /// <summary>The flat bed with one lighter square painted under each stack slot.</summary>
-    private static void BuildBed(Transform model, Palette m)
+    private static void BuildBed(Transform model, Palette m, TruckFrame f)
     {
-        Part(model, "BedFloor", PrimitiveMesh.Cube, m.Bed, BedTop - new Vector3(0f, 0.07f, 0f), new Vector3(2.3f, 0.14f, 3.4f));
-        for (int i = 0; i < StackSlots.Length; i++)
-            Part(model, "SlotMark" + i, PrimitiveMesh.Cube, m.Slot, BedTop + StackSlots[i] + new Vector3(0f, 0.005f, 0f), new Vector3(0.88f, 0.02f, 0.88f));
+        Part(model, "BedFloor", PrimitiveMesh.Cube, m.Bed, f.BedTop - new Vector3(0f, 0.07f, 0f), new Vector3(2.3f, 0.14f, f.BedLength));
+        for (int i = 0; i < f.Slots.Length; i++)
+            Part(model, "SlotMark" + i, PrimitiveMesh.Cube, m.Slot, f.BedTop + f.Slots[i] + new Vector3(0f, 0.005f, 0f), new Vector3(0.88f, 0.02f, 0.88f));
         for (int side = -1; side <= 1; side += 2)
-            Part(model, side < 0 ? "FenderL" : "FenderR", PrimitiveMesh.Cube, m.Dark, new Vector3(side * 1.16f, 0.98f, -1.42f), new Vector3(0.12f, 0.12f, 2.2f));
+            Part(model, side < 0 ? "FenderL" : "FenderR", PrimitiveMesh.Cube, m.Dark, new Vector3(side * 1.16f, 0.98f, f.FenderZ), new Vector3(0.12f, 0.12f, 2.2f));
     }
 
-    /// <summary>Six wheel pivots that spin with the truck's speed, each with a standard and a large model.</summary>
-    private static void BuildWheels(Transform model, PlayerTruckController t, TruckModificationSystem mod, Palette m)
+    /// <summary>A wheel pivot on each side of every axle (six, or eight on the long model) that spins with the truck's speed, each with a standard and a large model.</summary>
+    private static void BuildWheels(Transform model, PlayerTruckController t, TruckModificationSystem mod, Palette m, TruckFrame f)
     {
+        var AxleZ = f.AxleZ;
         for (int axle = 0; axle < AxleZ.Length; axle++)
         {
             for (int side = -1; side <= 1; side += 2)
@@ -77,7 +79,8 @@ public static partial class TruckBuilder
             }
         }
         var tracksParent = model.root;
-        foreach (var wheel in new[] { "Wheel2L", "Wheel2R" }) Tracks(tracksParent, model.Find(wheel)!.gameObject);
+        string last = "Wheel" + (AxleZ.Length - 1);
+        foreach (var wheel in new[] { last + "L", last + "R" }) Tracks(tracksParent, model.Find(wheel)!.gameObject);
     }
 
     private static GameObject WheelModel(Transform pivot, string name, float diameter, Vector3 offset, Palette m)
@@ -104,9 +107,11 @@ public static partial class TruckBuilder
     /// What each speed level adds (kept from then on): 0 a plain exhaust, 1 chrome hub caps, 2 twin stacks,
     /// 3 a roof deflector, 4 side skirts (with the large wheels), 5 a stripe and a bull bar.
     /// </summary>
-    private static void BuildSpeedLooks(Transform model, TruckModificationSystem mod, Palette m)
+    private static void BuildSpeedLooks(Transform model, TruckModificationSystem mod, Palette m, TruckFrame f)
     {
-        var g0 = Group(model, "SpeedLook0", mod._SpeedLookParts);
+        var AxleZ = f.AxleZ;
+        var cab = f.CabRoot(model);
+        var g0 = Group(model, "SpeedLook0", mod._SpeedLookParts, cab);
         Part(g0, "Exhaust", PrimitiveMesh.Cylinder(), m.Dark, new Vector3(-0.95f, 2.1f, 0.8f), new Vector3(0.14f, 0.6f, 0.14f));
 
         var g1 = Group(model, "SpeedLook1", mod._SpeedLookParts);
@@ -114,18 +119,18 @@ public static partial class TruckBuilder
             for (int side = -1; side <= 1; side += 2)
                 Part(g1, $"HubCap{axle}{side}", PrimitiveMesh.Cylinder(8), m.Chrome, new Vector3(side * 1.33f, 0.5f, AxleZ[axle]), new Vector3(0.5f, 0.04f, 0.5f), new Vector3(0f, 0f, 90f));
 
-        var g2 = Group(model, "SpeedLook2", mod._SpeedLookParts);
+        var g2 = Group(model, "SpeedLook2", mod._SpeedLookParts, cab);
         for (int side = -1; side <= 1; side += 2)
             Part(g2, side < 0 ? "StackL" : "StackR", PrimitiveMesh.Cylinder(), m.Chrome, new Vector3(side * 1.02f, 2.35f, 0.82f), new Vector3(0.18f, 1.2f, 0.18f));
 
-        var g3 = Group(model, "SpeedLook3", mod._SpeedLookParts);
+        var g3 = Group(model, "SpeedLook3", mod._SpeedLookParts, cab);
         Part(g3, "Deflector", PrimitiveMesh.Cube, m.Cab, new Vector3(0f, 2.62f, 1.5f), new Vector3(2.1f, 0.45f, 1.2f), new Vector3(-18f, 0f, 0f));
 
         var g4 = Group(model, "SpeedLook4", mod._SpeedLookParts);
         for (int side = -1; side <= 1; side += 2)
-            Part(g4, side < 0 ? "SkirtL" : "SkirtR", PrimitiveMesh.Cube, m.Cab, new Vector3(side * 1.12f, 0.72f, 0.45f), new Vector3(0.08f, 0.34f, 1.6f));
+            Part(g4, side < 0 ? "SkirtL" : "SkirtR", PrimitiveMesh.Cube, m.Cab, new Vector3(side * 1.12f, 0.72f, f.SkirtZ), new Vector3(0.08f, 0.34f, f.SkirtLength));
 
-        var g5 = Group(model, "SpeedLook5", mod._SpeedLookParts);
+        var g5 = Group(model, "SpeedLook5", mod._SpeedLookParts, cab);
         for (int side = -1; side <= 1; side += 2)
             Part(g5, side < 0 ? "StripeL" : "StripeR", PrimitiveMesh.Cube, m.Stripe, new Vector3(side * 1.16f, 1.45f, 1.75f), new Vector3(0.03f, 0.18f, 1.66f));
         Part(g5, "StripeFront", PrimitiveMesh.Cube, m.Stripe, new Vector3(0f, 1.55f, 2.61f), new Vector3(2.2f, 0.12f, 0.03f));
@@ -138,42 +143,43 @@ public static partial class TruckBuilder
     /// What each capacity level adds to the bed (kept from then on): 0 a low rim, 1 side boards, 2 a headboard
     /// behind the cab, 3 a second tier of side boards, 4 a tailgate, 5 corner stakes.
     /// </summary>
-    private static void BuildCapacityLooks(Transform model, TruckModificationSystem mod, Palette m)
+    private static void BuildCapacityLooks(Transform model, TruckModificationSystem mod, Palette m, TruckFrame f)
     {
-        var top = BedTop;
+        var top = f.BedTop;
+        float len = f.BedLength, end = f.BedLength / 2f;
         var g0 = Group(model, "CapacityLook0", mod._CapacityLookParts);
         for (int side = -1; side <= 1; side += 2)
-            Part(g0, side < 0 ? "RimL" : "RimR", PrimitiveMesh.Cube, m.Dark, top + new Vector3(side * 1.11f, 0.08f, 0f), new Vector3(0.08f, 0.16f, 3.4f));
-        Part(g0, "RimFront", PrimitiveMesh.Cube, m.Dark, top + new Vector3(0f, 0.08f, 1.66f), new Vector3(2.3f, 0.16f, 0.08f));
-        Part(g0, "RimBack", PrimitiveMesh.Cube, m.Dark, top + new Vector3(0f, 0.08f, -1.66f), new Vector3(2.3f, 0.16f, 0.08f));
+            Part(g0, side < 0 ? "RimL" : "RimR", PrimitiveMesh.Cube, m.Dark, top + new Vector3(side * 1.11f, 0.08f, 0f), new Vector3(0.08f, 0.16f, len));
+        Part(g0, "RimFront", PrimitiveMesh.Cube, m.Dark, top + new Vector3(0f, 0.08f, end - 0.04f), new Vector3(2.3f, 0.16f, 0.08f));
+        Part(g0, "RimBack", PrimitiveMesh.Cube, m.Dark, top + new Vector3(0f, 0.08f, -end + 0.04f), new Vector3(2.3f, 0.16f, 0.08f));
 
         var g1 = Group(model, "CapacityLook1", mod._CapacityLookParts);
         for (int side = -1; side <= 1; side += 2)
-            Part(g1, side < 0 ? "BoardL" : "BoardR", PrimitiveMesh.Cube, m.Bed, top + new Vector3(side * 1.11f, 0.3f, 0f), new Vector3(0.07f, 0.26f, 3.3f));
+            Part(g1, side < 0 ? "BoardL" : "BoardR", PrimitiveMesh.Cube, m.Bed, top + new Vector3(side * 1.11f, 0.3f, 0f), new Vector3(0.07f, 0.26f, len - 0.1f));
 
         var g2 = Group(model, "CapacityLook2", mod._CapacityLookParts);
-        Part(g2, "Headboard", PrimitiveMesh.Cube, m.Chassis, top + new Vector3(0f, 0.45f, 1.68f), new Vector3(2.3f, 0.9f, 0.08f));
+        Part(g2, "Headboard", PrimitiveMesh.Cube, m.Chassis, top + new Vector3(0f, 0.45f, end - 0.02f), new Vector3(2.3f, 0.9f, 0.08f));
 
         var g3 = Group(model, "CapacityLook3", mod._CapacityLookParts);
         for (int side = -1; side <= 1; side += 2)
-            Part(g3, side < 0 ? "UpperBoardL" : "UpperBoardR", PrimitiveMesh.Cube, m.Bed, top + new Vector3(side * 1.11f, 0.6f, 0f), new Vector3(0.07f, 0.22f, 3.3f));
+            Part(g3, side < 0 ? "UpperBoardL" : "UpperBoardR", PrimitiveMesh.Cube, m.Bed, top + new Vector3(side * 1.11f, 0.6f, 0f), new Vector3(0.07f, 0.22f, len - 0.1f));
 
         var g4 = Group(model, "CapacityLook4", mod._CapacityLookParts);
-        Part(g4, "Tailgate", PrimitiveMesh.Cube, m.Bed, top + new Vector3(0f, 0.3f, -1.68f), new Vector3(2.3f, 0.44f, 0.07f));
+        Part(g4, "Tailgate", PrimitiveMesh.Cube, m.Bed, top + new Vector3(0f, 0.3f, -end + 0.02f), new Vector3(2.3f, 0.44f, 0.07f));
 
         var g5 = Group(model, "CapacityLook5", mod._CapacityLookParts);
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -1.11f : 1.11f;
-            float z = i < 2 ? 1.6f : -1.6f;
+            float z = i < 2 ? end - 0.1f : -end + 0.1f;
             Part(g5, "Stake" + i, PrimitiveMesh.Cube, m.Dark, top + new Vector3(x, 0.6f, z), new Vector3(0.12f, 1.2f, 0.12f));
             Part(g5, "StakeCap" + i, PrimitiveMesh.Cube, m.Stripe, top + new Vector3(x, 1.24f, z), new Vector3(0.16f, 0.1f, 0.16f));
         }
     }
 
-    private static Transform Group(Transform model, string name, List<GameObject> into)
+    private static Transform Group(Transform model, string name, List<GameObject> into, Transform? under = null)
     {
-        var g = Child(model, name, Vector3.Zero);
+        var g = Child(under ?? model, name, Vector3.Zero);
         into.Add(g.gameObject);
         return g;
     }

@@ -13,7 +13,8 @@ namespace Timberbuild.Game.Vehicles;
 /// <summary>
 /// Builds the player's truck from primitives: a cab-over cab with windows, a grey chassis, six dark wheels,
 /// a flat bed with its slot layout painted on, the parts each upgrade level adds, the tutorial arrow, sounds
-/// and effects, all wired to its controller and upgrade look.
+/// and effects, all wired to its controller and upgrade look. A second-level truck is the long model: a
+/// loader crane, eight wheels on four axles and a bed of eight slots (see <c>TruckFrame</c>).
 /// </summary>
 /// <remarks>
 /// The truck is built inactive, as a level starts it: its controller disabled, <see cref="VehicleControllerBase.IsActiveVehicle"/>
@@ -45,6 +46,7 @@ public static partial class TruckBuilder
     public static PlayerTruckController Build(Transform? parent, Vector3 position, float yaw, TruckSettings s)
     {
         ArgumentNullException.ThrowIfNull(s);
+        var f = s.IsSecondLevelVehicle ? TruckFrame.LongBed : TruckFrame.Standard;
         var mats = new Palette();
         var root = new GameObject("Truck") { tag = VehicleTags.Truck };
         root.SetActive(false);
@@ -53,8 +55,8 @@ public static partial class TruckBuilder
         root.transform.localRotation = MathX.Euler(0f, yaw, 0f);
 
         var body = root.AddComponent<BoxCollider>();
-        body.size = BodySize;
-        body.center = new Vector3(0f, 1.1f, 0f);
+        body.size = f.BodySize;
+        body.center = new Vector3(0f, f.BodySize.Y / 2f + 0.2f, 0f);
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = 1000f;
         rb.useGravity = false;
@@ -75,14 +77,15 @@ public static partial class TruckBuilder
         var mod = root.AddComponent<TruckModificationSystem>();
         mod.IsSecondLevelVehicle = s.IsSecondLevelVehicle;
         t._VehicleModSystem = mod;
-        BuildCab(model, mats);
-        BuildBed(model, mats);
-        BuildWheels(model, t, mod, mats);
-        BuildSpeedLooks(model, mod, mats);
-        BuildCapacityLooks(model, mod, mats);
+        BuildCab(model, mats, f);
+        if (f.IsLong) BuildLongTruckExtras(model, mats, f);
+        BuildBed(model, mats, f);
+        BuildWheels(model, t, mod, mats, f);
+        BuildSpeedLooks(model, mod, mats, f);
+        BuildCapacityLooks(model, mod, mats, f);
         AddLookLevels(mod);
 
-        BuildStack(vehicleParent, t);
+        BuildStack(vehicleParent, t, f);
         BuildArrowAndEffects(root.transform, t, mats);
         BuildSound(root, t);
         // The shop's skins repaint these groups.
@@ -102,11 +105,11 @@ public static partial class TruckBuilder
         t._LoadingStackEase = Ease.OutQuad;
     }
 
-    private static void BuildStack(Transform vehicleParent, PlayerTruckController t)
+    private static void BuildStack(Transform vehicleParent, PlayerTruckController t, TruckFrame f)
     {
-        var stackParent = Child(vehicleParent, "StackParent", BedTop);
-        var poses = Child(vehicleParent, "StackPoses", BedTop);
-        for (int i = 0; i < StackSlots.Length; i++) Child(poses, "Slot" + i, StackSlots[i]);
+        var stackParent = Child(vehicleParent, "StackParent", f.BedTop);
+        var poses = Child(vehicleParent, "StackPoses", f.BedTop);
+        for (int i = 0; i < f.Slots.Length; i++) Child(poses, "Slot" + i, f.Slots[i]);
         t._StackParent = stackParent;
         t._StackPosesParent = poses;
     }

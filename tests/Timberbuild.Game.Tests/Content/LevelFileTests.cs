@@ -83,6 +83,10 @@ public class LevelFileTests
         string folder = Directory.CreateTempSubdirectory("tb-level-").FullName;
         string path = Path.Combine(folder, "Level_2.json");
         File.WriteAllText(path, File.ReadAllText(Path.Combine(LevelsFolder(), "Interval.json")));
+        // The interval names an upgrade table; the copy must find it so that only the scene name is wrong.
+        Directory.CreateDirectory(Path.Combine(folder, "tables"));
+        foreach (var table in Directory.GetFiles(Path.Combine(LevelsFolder(), "tables")))
+            File.Copy(table, Path.Combine(folder, "tables", Path.GetFileName(table)));
         var errors = new List<LevelError>();
 
         Assert.Null(LevelFileReader.Read(path, errors));

@@ -33,7 +33,8 @@ internal sealed class TruckLevel
     /// <param name="pad">Extra fields of the switch pad's entry (a leading comma each).</param>
     /// <param name="truckPreset">The truck's preset.</param>
     /// <param name="table">The level's upgrade table.</param>
-    public static TruckLevel Create(GameTestHost host, string pad = "", string truckPreset = "Level1", string table = "upgrades.tier1")
+    /// <param name="harvesterPreset">The harvester's preset.</param>
+    public static TruckLevel Create(GameTestHost host, string pad = "", string truckPreset = "Level1", string table = "upgrades.tier1", string harvesterPreset = "Level2")
     {
         string json = $$$"""
             {"format": "level-content/2", "scene": "TruckTest", "prefix": "TT", "controller": {"levelId": "TruckTest"},
@@ -41,7 +42,7 @@ internal sealed class TruckLevel
              "objects": [
                {"id": "Cover", "kind": "prop", "prefab": "Tarp_Truck", "pos": [9, 20], "size": [3, 2.5, 6]},
                {"id": "UpgradePad", "kind": "upgradePad", "pos": [-40, -40]},
-               {"id": "Harvester", "kind": "harvester", "pos": [0, 0], "preset": "Level2"},
+               {"id": "Harvester", "kind": "harvester", "pos": [0, 0], "preset": "{{{harvesterPreset}}}"},
                {"id": "Switch", "kind": "switchPad", "pos": [0, 12],
                 "harvesterPark": {"pos": [-9, 20], "rotY": 90}, "truckPark": {"pos": [9, 20], "rotY": 0}{{{pad}}}},
                {"id": "Truck", "kind": "truck", "pos": [9, 20], "preset": "{{{truckPreset}}}", "cover": "Cover"},

@@ -13,6 +13,23 @@ public static class PropPrefabs
         ["Rock"] = (t, s) => Shapes.Part(t, "Rock", PrimitiveMesh.Sphere, new Color(0.55f, 0.55f, 0.58f), new Vector3(0f, s.Y * 0.4f, 0f), s),
         ["Bush"] = (t, s) => Shapes.Part(t, "Bush", PrimitiveMesh.Sphere, new Color(0.3f, 0.62f, 0.26f), new Vector3(0f, s.Y * 0.5f, 0f), s),
         ["Tarp_Truck"] = (t, s) => Shapes.Part(t, "Tarp", PrimitiveMesh.Cube, new Color(0.2f, 0.45f, 0.3f), new Vector3(0f, s.Y * 0.5f, 0f), s),
+        ["Water"] = LandscapeProps.Water,
+        ["Bridge"] = LandscapeProps.Bridge,
+        ["Pine"] = LandscapeProps.Pine,
+        ["Hill"] = LandscapeProps.Hill,
+        ["Beach"] = LandscapeProps.Beach,
+        ["Fence"] = LandscapeProps.Fence,
+        ["StreetLamp"] = LandscapeProps.StreetLamp,
+        ["Barn"] = LandscapeProps.Barn,
+        ["HayBale"] = LandscapeProps.HayBale,
+        ["Windmill"] = LandscapeProps.Windmill,
+        ["Lighthouse"] = LandscapeProps.Lighthouse,
+        ["Boat"] = LandscapeProps.Boat,
+        ["Pier"] = LandscapeProps.Pier,
+        ["Crates"] = LandscapeProps.Crates,
+        ["DockCrane"] = LandscapeProps.DockCrane,
+        ["Bollard"] = LandscapeProps.Bollard,
+        ["Flowers"] = LandscapeProps.Flowers,
     };
 
     public static IEnumerable<string> Names => Models.Keys;

@@ -14,7 +14,7 @@ namespace Timberbuild.Game.Stations.Houses;
 /// least units × perItem pieces of every material its plot's stages deliver. Changing a shipped model's piece
 /// order changes how saved houses are rebuilt, so append rather than reorder.
 /// </remarks>
-public static class HouseCatalog
+public static partial class HouseCatalog
 {
     /// <summary>The name of the extra that the small cottage's plank stage reveals: the rafters of the roof.</summary>
     public const string RoofFrame = "RoofFrame";
@@ -29,6 +29,7 @@ public static class HouseCatalog
     {
         var models = new Dictionary<string, HouseModel>(StringComparer.Ordinal);
         foreach (var m in new[] { SmallCottage(), TimberCottage(), FamilyHouse(), StoneCottage(), StoneHouse() }) models.Add(m.Name, m);
+        foreach (var m in HeavyMaterialModels()) models.Add(m.Name, m);
         return models;
     }
 

@@ -22,4 +22,9 @@ public static class HouseColors
     public static readonly Color Gravel = new(0.70f, 0.64f, 0.54f);
     public static readonly Color FencePost = new(0.62f, 0.46f, 0.30f);
     public static readonly Color FenceCap = new(0.95f, 0.93f, 0.86f);
+    public static readonly Color Block = new(0.66f, 0.66f, 0.64f);
+    public static readonly Color BlockDark = new(0.57f, 0.57f, 0.56f);
+    public static readonly Color SteelDark = new(0.44f, 0.48f, 0.53f);
+    public static readonly Color Opening = new(0.2f, 0.22f, 0.26f);
+    public static readonly Color Concrete = new(0.8f, 0.79f, 0.76f);
 }

@@ -11,7 +11,7 @@ namespace Timberbuild.Game.Stations.Houses;
 /// ridge along z.
 /// </summary>
 /// <remarks>A window belongs to the wall course its top edge lies in, so it appears with that course.</remarks>
-internal sealed class HouseSketch
+internal sealed partial class HouseSketch
 {
     public const float WallThickness = 0.3f;
     public const float BoardThickness = 0.14f;
@@ -54,18 +54,18 @@ internal sealed class HouseSketch
         return this;
     }
 
-    /// <summary>Every wall course from the bottom up, each going round front, right, back, left.</summary>
-    public HouseSketch WallCourses(int from = 0, int to = int.MaxValue)
+    /// <summary>Every wall course from the bottom up, each going round front, right, back, left; of bricks, or of blocks.</summary>
+    public HouseSketch WallCourses(int from = 0, int to = int.MaxValue, UsableItemType material = UsableItemType.Brick)
     {
         for (int k = from; k < Math.Min(to, Courses); k++)
-            foreach (var side in new[] { Side.Front, Side.Right, Side.Back, Side.Left }) WallCourse(k, side);
+            foreach (var side in new[] { Side.Front, Side.Right, Side.Back, Side.Left }) WallCourse(k, side, material);
         return this;
     }
 
-    public HouseSketch WallCourse(int course, Side side)
+    public HouseSketch WallCourse(int course, Side side, UsableItemType material = UsableItemType.Brick)
     {
         float y = (course + 0.5f) * CourseHeight;
-        var color = course % 2 == 0 ? HouseColors.Brick : HouseColors.BrickDark;
+        var color = CourseColor(material, course);
         float t = WallThickness;
         var (origin, size) = side switch
         {
@@ -82,7 +82,7 @@ internal sealed class HouseSketch
             if (w.Side != side || windowTop <= bottom + 1e-4f || windowTop > top + 1e-4f) continue;
             AddWindow(shapes, origin, w);
         }
-        Add(UsableItemType.Brick, $"Wall_{side}_{course}", origin, shapes);
+        Add(material, $"Wall_{side}_{course}", origin, shapes);
         return this;
     }
 
@@ -93,7 +93,9 @@ internal sealed class HouseSketch
         var centre = AlongPoint(w.Side, w.Along, w.Bottom + w.Height / 2f, 0f) - origin;
         centre += outward * faceOffset;
         shapes.Add(new HouseShape(HouseShapeKind.Box, HouseColors.Frame, centre + outward * 0.03f, Flat(across, w.Width + 0.18f, w.Height + 0.18f, 0.06f)));
-        shapes.Add(new HouseShape(HouseShapeKind.Box, HouseColors.Glass, centre + outward * 0.05f, Flat(across, w.Width, w.Height, 0.05f)));
+        // A house glazed with delivered glass shows dark openings until its panes come.
+        shapes.Add(new HouseShape(HouseShapeKind.Box, glazedLater ? HouseColors.Opening : HouseColors.Glass, centre + outward * 0.05f, Flat(across, w.Width, w.Height, 0.05f)));
+        if (glazedLater) return;
         shapes.Add(new HouseShape(HouseShapeKind.Box, HouseColors.Frame, centre + outward * 0.07f, Flat(across, 0.07f, w.Height, 0.04f)));
         shapes.Add(new HouseShape(HouseShapeKind.Box, HouseColors.Frame, centre + outward * 0.07f, Flat(across, w.Width, 0.07f, 0.04f)));
     }
@@ -101,7 +103,12 @@ internal sealed class HouseSketch
     /// <summary>A triangular wall closing the roof at the front or back, of brick or of planks.</summary>
     public HouseSketch Gable(bool front, UsableItemType material = UsableItemType.Brick)
     {
-        var color = material == UsableItemType.Brick ? HouseColors.Brick : HouseColors.PlankDark;
+        var color = material switch
+        {
+            UsableItemType.Brick => HouseColors.Brick,
+            UsableItemType.Block => HouseColors.Block,
+            _ => HouseColors.PlankDark,
+        };
         float z = front ? -D / 2f + WallThickness / 2f : D / 2f - WallThickness / 2f;
         var origin = new Vector3(0f, H + Rise / 2f, z);
         Add(material, front ? "Gable_Front" : "Gable_Back", origin, [new HouseShape(HouseShapeKind.Prism, color, Vector3.Zero, new Vector3(W, Rise, WallThickness))]);

@@ -40,6 +40,8 @@ public partial class StashArea
     /// <summary>The truck left: any running order ends and the panel closes.</summary>
     public override void TruckLeftArea()
     {
+        if (unloadingMatsFromTruck && matsPlaced > 0) PlayTally.CountStashUnload();
+        EndTakeTally();
         loadingMatsOnTruck = false;
         unloadingMatsFromTruck = false;
         truckInteracting = false;
@@ -88,6 +90,7 @@ public partial class StashArea
             return;
         }
         matsTaken = 0;
+        unitsTakenByTruck = 0;
         loadingMatsOnTruck = true;
         Hud()?.HideStashActionPanel();
         GlobalEventManager.OnStashItemTaken?.Invoke();

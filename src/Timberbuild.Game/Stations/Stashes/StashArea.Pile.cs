@@ -3,6 +3,7 @@ using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Timing;
 using Timberbuild.Engine.Tweening;
+using Timberbuild.Game.Core;
 using Timberbuild.Game.Feedback;
 using Timberbuild.Game.Stations.Factories;
 using Timberbuild.Game.Vehicles;
@@ -15,6 +16,7 @@ public partial class StashArea
     // Units on their way into the pile, oldest first; flight j is bound for slot (landed units + j).
     [NonSerialized] private readonly List<Flight> flying = new();
     [NonSerialized] private bool warnedNoColumns;
+    [NonSerialized] private int unitsTakenByTruck;
 
     private readonly struct Flight(BuildingMaterial unit, double landsAt)
     {
@@ -32,6 +34,7 @@ public partial class StashArea
         if (!truck.IsAlive() || truck._CollectedItems.Count == 0)
         {
             if (matsPlaced == 0) Hud()?.ShowGeneralFeedback(PlacementFoundNothingText);
+            else PlayTally.CountStashUnload();
             unloadingMatsFromTruck = false;
             matsPlaced = 0;
             return;
@@ -67,6 +70,7 @@ public partial class StashArea
         if (_MatsStashed.Count == 0)
         {
             if (matsTaken == 0) Hud()?.ShowGeneralFeedback(TakeFoundNothingText);
+            EndTakeTally();
             loadingMatsOnTruck = false;
             matsTaken = 0;
             return;
@@ -129,6 +133,13 @@ public partial class StashArea
         return (space.InverseTransformPoint(world), Quaternion.Inverse(space.rotation) * worldRotation);
     }
 
+    // A take counts once it has put something on the truck, however it ends (the pile empty or the truck gone).
+    private void EndTakeTally()
+    {
+        if (loadingMatsOnTruck && unitsTakenByTruck > 0) PlayTally.CountStashLoad();
+        unitsTakenByTruck = 0;
+    }
+
     // Offers one unit: the newest of several, or the last one unless another is flying to the bottom slot.
     private void HandOne(PlayerTruckController? truck, IMaterialCarrier? forklift)
     {
@@ -139,6 +150,7 @@ public partial class StashArea
         if (truck is not null) truck.AddItem(unit, out added, false, null);
         else forklift?.AddItem(unit, out added, false, null);
         if (!added) return;
+        if (truck is not null) unitsTakenByTruck++;
         _MatsStashed.RemoveAt(count - 1);
         Compact();
     }
