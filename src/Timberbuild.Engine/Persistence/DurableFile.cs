@@ -36,6 +36,9 @@ internal sealed class DurableFile
 
     private string Description { get; }
 
+    /// <summary>The file whose content the last <see cref="Load"/> took (the file or its backup); null when it took none.</summary>
+    public string? LoadedFrom { get; private set; }
+
     /// <summary>Runs after the new content is on disk and before it replaces the file; tests throw here to simulate a crash.</summary>
     public Action? BeforeCommit { get; set; }
 
@@ -53,13 +56,19 @@ internal sealed class DurableFile
     /// </remarks>
     public bool Load(Func<JsonDocument, string?> accept)
     {
+        LoadedFrom = LoadFrom(accept);
+        return LoadedFrom is not null;
+    }
+
+    private string? LoadFrom(Func<JsonDocument, string?> accept)
+    {
         if (Directory.Exists(Path))
             Logger.LogError($"The {Description} path '{Path}' is a folder, not a file: it cannot be read or written until the folder is moved away.");
         var main = TryRead(Path, accept, out var mainProblem);
         if (main == ReadOutcome.Whole)
         {
             mainIsGood = true;
-            return true;
+            return Path;
         }
         if (main == ReadOutcome.Unreadable)
             Logger.LogError($"The {Description} '{Path}' could not be read ({mainProblem}); it was kept as '{MoveAside(Path)}'. Trying the backup.");
@@ -76,7 +85,7 @@ internal sealed class DurableFile
                 _ => "the file was unreadable",
             };
             Logger.LogError($"The {Description} was restored from its backup '{BackupPath}' because {reason}.");
-            return true;
+            return BackupPath;
         }
         if (backup == ReadOutcome.Unreadable)
             Logger.LogError($"The backup of the {Description} '{BackupPath}' could not be read either ({backupProblem}); it was kept as '{MoveAside(BackupPath)}'.");
@@ -89,16 +98,16 @@ internal sealed class DurableFile
         if (main == ReadOutcome.Partial && TryRead(Path, accept, out _) == ReadOutcome.Partial)
         {
             Logger.LogError($"The {Description} '{Path}' was read without its damaged part.");
-            return true;
+            return Path;
         }
         if (backup == ReadOutcome.Partial && TryRead(BackupPath, accept, out _) == ReadOutcome.Partial)
         {
             Logger.LogError($"The {Description} was restored from its backup '{BackupPath}' without the backup's damaged part.");
-            return true;
+            return BackupPath;
         }
         if (main != ReadOutcome.Missing || backup != ReadOutcome.Missing)
             Logger.LogError($"Starting with an empty {Description}.");
-        return false;
+        return null;
     }
 
     /// <summary>Replaces the file with <paramref name="content"/> (see the remarks of the class). Throws on I/O failure.</summary>
@@ -192,6 +201,17 @@ internal sealed class DurableFile
         }
     }
 
+    /// <summary>
+    /// Copies <paramref name="path"/> to <c>&lt;path&gt;.&lt;tag&gt;-&lt;time&gt;</c>, the name files kept aside have, and
+    /// returns the copy's path. Throws when the copy cannot be made.
+    /// </summary>
+    public static string CopyAsideAs(string path, string tag)
+    {
+        var target = AsideName(path, tag);
+        File.Copy(path, target);
+        return target;
+    }
+
     private static string CopyAside(string path)
     {
         var target = AsideName(path);
@@ -207,11 +227,11 @@ internal sealed class DurableFile
         }
     }
 
-    private static string AsideName(string path)
+    private static string AsideName(string path, string tag = "corrupt")
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        var target = $"{path}.{tag}-{stamp}";
+        for (int n = 1; File.Exists(target); n++) target = $"{path}.{tag}-{stamp}-{n}";
         return target;
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 using Timberbuild.Engine.Diagnostics;
 
@@ -22,6 +23,9 @@ namespace Timberbuild.Engine.Persistence;
 /// progress, when frames are longer than the interval). Every write replaces the whole file in one atomic
 /// step, and game code saves all the records of one event within one frame, so the file never holds part of
 /// an event.</para>
+/// <para>A file written by a newer game (a higher format version) is read for what this version understands;
+/// before the first write replaces it, it is copied aside as <c>&lt;file&gt;.version-&lt;n&gt;-&lt;time&gt;</c>, so what
+/// only the newer game understood is not lost. When that copy cannot be made the write fails (and is retried).</para>
 /// <para>Main thread only. Numbers are always written and read culture-invariantly.</para>
 /// <para>Load failures (a value that is not of the requested type, a record that does not fit its object)
 /// throw <see cref="SaveStoreException"/> naming the key; the stored value stays untouched.</para>
@@ -40,6 +44,9 @@ public sealed partial class SaveStore
     private bool dirty;
     private bool hasSaveContent;
     private bool writeFailing;
+
+    // The format version of the file the content was read from, when a newer game wrote it; null otherwise.
+    private string? newerVersion;
 
     /// <param name="path">The save file, normally <c>&lt;data folder&gt;/save.json</c>; its folder is created on the first write.</param>
     public SaveStore(string path)
@@ -233,6 +240,7 @@ public sealed partial class SaveStore
         try
         {
             WriteContent();
+            if (newerVersion is not null) KeepNewerFileAside();
             file.Write(buffer.WrittenSpan);
             dirty = false;
             if (writeFailing) Logger.Log($"The save file '{FilePath}' was written again.");
@@ -245,6 +253,27 @@ public sealed partial class SaveStore
             return;
         }
         StoreWrite.Raise(Written, FilePath, interval.Clock, buffer.WrittenSpan, interval.SinceAttempt);
+    }
+
+    // The write turns the file into this version's format, dropping what only the newer game understood;
+    // the newer file is copied aside first.
+    private void KeepNewerFileAside()
+    {
+        var source = file.LoadedFrom;
+        if (source is not null && File.Exists(source))
+        {
+            string kept;
+            try
+            {
+                kept = DurableFile.CopyAsideAs(source, "version-" + newerVersion);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"the file of format version {newerVersion} could not be kept aside before this version replaces it ({e.Message})", e);
+            }
+            Logger.LogWarning($"The save file '{source}' has format version {newerVersion}, newer than {FormatVersion}; it was kept as '{kept}' before this version writes over it.");
+        }
+        newerVersion = null;
     }
 
     private void Put(string key, JsonElement element)
@@ -282,7 +311,11 @@ public sealed partial class SaveStore
         if (loaded) return;
         loaded = true;
         hasSaveContent = file.Load(ReadContent);
-        if (!hasSaveContent) entries.Clear();
+        if (!hasSaveContent)
+        {
+            entries.Clear();
+            newerVersion = null;
+        }
     }
 
     /// <summary>Takes the entries of a parsed file; returns what was skipped, or null when every entry was read.</summary>
@@ -291,8 +324,10 @@ public sealed partial class SaveStore
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
             throw new FormatException("it is not a save file (no \"entries\" object)");
-        if (root.TryGetProperty("version", out var version) && version.ValueKind == JsonValueKind.Number && version.TryGetInt32(out int v) && v > FormatVersion)
-            Logger.LogWarning($"The save file '{FilePath}' has format version {v}, newer than {FormatVersion}; reading what is understood.");
+        // Set at every read: when the file is not taken and its backup is, the version is the backup's.
+        newerVersion = root.TryGetProperty("version", out var version) ? NewerVersion(version) : null;
+        if (newerVersion is not null)
+            Logger.LogWarning($"The save file '{FilePath}' has format version {newerVersion}, newer than {FormatVersion}; reading what is understood.");
         entries.Clear();
         int skipped = 0;
         foreach (var p in list.EnumerateObject())
@@ -302,6 +337,17 @@ public sealed partial class SaveStore
             else skipped++;
         }
         return skipped == 0 ? null : $"{skipped} key(s) are not valid UTF-8 text";
+    }
+
+    /// <summary>The stored version as text when it is a number above this version's (whole or not, however large); null otherwise.</summary>
+    private static string? NewerVersion(JsonElement version)
+    {
+        if (version.ValueKind != JsonValueKind.Number) return null;
+        if (version.TryGetInt32(out int v)) return v > FormatVersion ? v.ToString(CultureInfo.InvariantCulture) : null;
+        if (version.TryGetDouble(out double d) && d <= FormatVersion) return null;
+        // It also names the copy kept aside, so a number written out at great length is not spelled out there.
+        string text = version.GetRawText();
+        return text.Length <= 24 ? text : "newer";
     }
 
     private void WriteContent()

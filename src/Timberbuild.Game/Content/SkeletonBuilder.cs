@@ -144,6 +144,9 @@ public static class SkeletonBuilder
         Shapes.Part(go.transform, "Surface", PrimitiveMesh.Cube, color, new Vector3(0f, -0.5f, 0f), size);
         Shapes.Solid(go, size, new Vector3(0f, -0.5f, 0f));
         BuildEdges(go, size);
+        var bounds = go.AddComponent<GroundBounds>();
+        bounds.Min = new Vector2(min.X, min.Z);
+        bounds.Max = new Vector2(max.X, max.Z);
     }
 
     /// <summary>How high and thick the unseen walls along the ground's edges are.</summary>

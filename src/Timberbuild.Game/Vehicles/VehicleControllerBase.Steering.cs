@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Engine.Inputs;
 using Timberbuild.Engine.Mathematics;
 using Timberbuild.Engine.Physics;
 using Timberbuild.Engine.Timing;
+using Timberbuild.Game.Content;
 using Timberbuild.Game.Core;
 using Timberbuild.Game.Core.Flow;
 using Timberbuild.Game.Progression;
@@ -122,10 +125,41 @@ public abstract partial class VehicleControllerBase
 
     private void AddDragDelta(Vector2 delta)
     {
+        if (!float.IsFinite(delta.X) || !float.IsFinite(delta.Y)) return;
         dragDistUnscaled = new Vector2(delta.X / MathF.Max(1f, _ScreenWidth), delta.Y / MathF.Max(1f, _ScreenHeight));
-        touchDeltaPosition += new Vector3(delta.X, 0f, delta.Y);
+        touchDeltaPosition = BoundedDrag(touchDeltaPosition + new Vector3(delta.X, 0f, delta.Y), FullSpeedDrag());
         float speed = touchDeltaPosition.Length() * _SpeedPerScreenWidth;
         touchMoveSpeed = Math.Clamp(speed, 0f, SpeedCap());
+    }
+
+    /// <summary>The drag length, in pixels, at which the vehicle reaches its absolute top speed: no longer drag changes its speed.</summary>
+    /// <remarks>Without a positive speed per pixel the length never sets the speed; the drag then keeps only its direction, within the longest move one finger can make.</remarks>
+    public float FullSpeedDrag()
+    {
+        const float longestFingerMove = 2f * InputState.MaxPointerCoordinate;
+        float length = _SpeedPerScreenWidth > 0f ? MathF.Max(0f, _MaxSpeed) / _SpeedPerScreenWidth : longestFingerMove;
+        // At least a pixel, so a vehicle with no speed still has a heading to look along.
+        return float.IsFinite(length) ? Math.Clamp(length, 1f, longestFingerMove) : longestFingerMove;
+    }
+
+    // The drag total only sets the speed (up to full speed) and the heading. Left to grow, a long or wild drag
+    // overflowed it, and the heading and velocity built from an infinite vector were NaN. Past full speed it is
+    // shortened along its own direction, which keeps both.
+    private static Vector3 BoundedDrag(Vector3 drag, float limit)
+    {
+        float x = drag.X, z = drag.Z;
+        if (float.IsNaN(x) || float.IsNaN(z)) return Vector3.Zero;
+        if (float.IsInfinity(x) || float.IsInfinity(z))
+        {
+            x = float.IsInfinity(x) ? MathF.Sign(x) : 0f;
+            z = float.IsInfinity(z) ? MathF.Sign(z) : 0f;
+        }
+        // Scaled by the larger part first, so the length of a vector near the largest float does not overflow.
+        float big = MathF.Max(MathF.Abs(x), MathF.Abs(z));
+        if (big == 0f) return Vector3.Zero;
+        var unit = new Vector3(x / big, 0f, z / big);
+        if (big * unit.Length() <= limit && float.IsFinite(drag.X) && float.IsFinite(drag.Z)) return new Vector3(x, 0f, z);
+        return Vector3.Normalize(unit) * limit;
     }
 
     /// <summary>Top speed now: the forward speed times the speed boost, never above the absolute top speed.</summary>
@@ -148,6 +182,7 @@ public abstract partial class VehicleControllerBase
             _Rb.velocity = Vector3.Zero;
             wallNormalCount = 0;
         }
+        KeepOnGround(_Rb);
         _TyreRotationSpeed = tyreSpin;
         _Vel = _Rb.velocity;
         if (_Vel.Y > 0f && !_Dragging)
@@ -213,6 +248,57 @@ public abstract partial class VehicleControllerBase
         return velocity;
     }
 
+    [NonSerialized] private BoxCollider? footprint;
+    [NonSerialized] private bool leftGroundReported;
+
+    /// <summary>
+    /// Keeps the vehicle's centre on the ground of the scene (when it has one), at least the vehicle's half width
+    /// from the edges, where the edge walls would stop it anyway: this step's velocity may not carry it past
+    /// that line, and a vehicle found beyond it is put back on it (with a warning, once, when it was off the ground).
+    /// </summary>
+    private void KeepOnGround(Rigidbody rb)
+    {
+        var ground = GroundBounds.Current;
+        if (ground is null || !EngineObject.IsAlive(ground)) return;
+        var position = rb.position;
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Z)) return;
+        float margin = FootprintHalfWidth();
+        var inside = ground.Inside(position, margin);
+        if (inside != position)
+        {
+            // A few centimetres past the line (the solver's push along a wall) is still on the ground; only a
+            // centre beyond the ground's edge itself is a vehicle that got out.
+            if (!leftGroundReported && ground.Inside(position, 0f) != position)
+            {
+                Logger.LogWarning($"{name} was found at {Text(position)}, off the ground; it was put back at {Text(inside)}.");
+                leftGroundReported = true;
+            }
+            rb.position = inside;
+            position = inside;
+        }
+        float dt = Time.fixedDeltaTime;
+        if (!(dt > 0f)) return;
+        // Only a part of the velocity that would cross the line is changed.
+        var velocity = rb.velocity;
+        var next = position + velocity * dt;
+        var reach = ground.Inside(next, margin);
+        if (reach == next) return;
+        if (reach.X != next.X) velocity.X = (reach.X - position.X) / dt;
+        if (reach.Z != next.Z) velocity.Z = (reach.Z - position.Z) / dt;
+        rb.velocity = velocity;
+    }
+
+    private static string Text(Vector3 v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+
+    // Half the smaller side of the body's box, so a vehicle standing against an edge wall side-on is on the line.
+    private float FootprintHalfWidth()
+    {
+        if (!EngineObject.IsAlive(footprint)) footprint = GetComponent<BoxCollider>();
+        if (footprint is null) return 0f;
+        var scale = Vector3.Abs(transform.lossyScale);
+        return 0.5f * MathF.Min(footprint.size.X * scale.X, footprint.size.Z * scale.Z);
+    }
+
     private sealed class NormalOrder : IComparer<Vector3>
     {
         public static readonly NormalOrder Instance = new();
@@ -236,12 +322,15 @@ public abstract partial class VehicleControllerBase
     /// Turn rate about world up, radians per second, towards <paramref name="target"/>: the angle of the turn
     /// (beyond half a turn taken the other way) times the axis' vertical part times the gain.
     /// </summary>
-    /// <remarks>An already reached heading has no defined axis; it turns at rate zero rather than skipping the step.</remarks>
+    /// <remarks>
+    /// An already reached heading has no defined axis; it turns at rate zero rather than skipping the step. So
+    /// does a rotation that is no rotation (NaN, or zero): a NaN rate set on the body would spread to its pose.
+    /// </remarks>
     public float TurnRate(Quaternion current, Quaternion target)
     {
         var delta = Quaternion.Normalize(target * Quaternion.Inverse(current));
         MathX.ToAngleAxis(delta, out float theta, out var axis);
-        if (float.IsInfinity(axis.X)) return 0f;
+        if (!float.IsFinite(axis.Y) || !float.IsFinite(theta)) return 0f;
         if (theta > 180f) theta -= 360f;
         return _AngularMultiplier * theta * MathX.Deg2Rad * axis.Y;
     }

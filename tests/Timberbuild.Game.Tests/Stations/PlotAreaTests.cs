@@ -197,22 +197,6 @@ public class PlotAreaTests
     }
 
     [Fact]
-    public void SavedTreeIndexOutsideThePlotIsLoggedAndSkipped()
-    {
-        using var host = new GameTestHost();
-        host.Runtime.Save.SaveRawJson("T.P0", """{"_TreesCut":[1,7],"_LumbersSold":[]}""");
-
-        var scene = ForestScene.Build(host, ForestScene.Data(("P0", "ZA", 3, 100f)));
-
-        var plot = scene.Plot("P0");
-        Assert.True(host.Log.Contains("_Trees list is smaller than 7"));
-        Assert.True(host.Log.Contains("Trees Cut in Area : T.P0 = 2"));
-        Assert.False(plot._Trees[1].gameObject.activeSelf);
-        Assert.Single(ForestScene.LyingLogs());
-        Assert.Null(plot._LumbersCreated[1]);
-    }
-
-    [Fact]
     public void PlotThatCanNeverOpenIsReportedAtStart()
     {
         using var host = new GameTestHost();

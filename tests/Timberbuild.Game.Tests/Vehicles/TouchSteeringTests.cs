@@ -35,6 +35,69 @@ public class TouchSteeringTests
         Assert.True(behind > nearly);
     }
 
+    public static TheoryData<Quaternion, Quaternion> NoRotations => new()
+    {
+        { new Quaternion(float.NaN, 0f, 0f, 1f), Quaternion.Identity },
+        { Quaternion.Identity, new Quaternion(0f, float.NaN, 0f, float.NaN) },
+        { Quaternion.Identity, default },
+        { new Quaternion(float.PositiveInfinity, 0f, 0f, 1f), MathX.Euler(0f, 90f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoRotations))]
+    public void RotationThatIsNoRotationTurnsAtRateZero(Quaternion current, Quaternion target)
+    {
+        using var host = new GameTestHost();
+        Assert.Equal(0f, VehicleTestScene.Create(host).Harvester.TurnRate(current, target));
+    }
+
+    [Theory]
+    [InlineData(float.MaxValue, float.MaxValue)]
+    [InlineData(-3e38f, 1e38f)]
+    [InlineData(1e30f, 0f)]
+    public void HugeDragTotalDrivesAtFullSpeedAlongItsDirectionWithoutNaN(float x, float z)
+    {
+        using var host = new GameTestHost();
+        var h = VehicleTestScene.Create(host).Harvester;
+        h.touchDeltaPosition = new Vector3(x, 0f, z);
+
+        host.PointerDown(Centre);
+        host.RunFrames(1);
+        host.PointerDown(Centre + new Vector2(3f, 3f));
+        host.RunFrames(20);
+
+        Assert.Equal(h.SpeedCap(), h.touchMoveSpeed);
+        Assert.Equal(h.FullSpeedDrag(), h.touchDeltaPosition.Length(), 1);
+        var heading = Vector3.Normalize(new Vector3(x, 0f, z) / 1e30f);
+        Assert.Equal(1f, Vector3.Dot(heading, Vector3.Normalize(h.touchDeltaPosition)), 3);
+        var p = h.transform.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"position {p}");
+        var q = h.transform.rotation;
+        Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W), $"rotation {q}");
+        Assert.True(float.IsFinite(h._Rb!.angularVelocity.Y));
+        Assert.Equal(h.SpeedCap(), h._Rb.velocity.Length(), 1);
+        Assert.True(Vector3.Dot(heading, h._Rb.velocity) > 0f);
+    }
+
+    [Fact]
+    public void DragFarPastFullSpeedTurnsBackOnceTheFingerGoesBackByAFullSpeedDrag()
+    {
+        using var host = new GameTestHost();
+        var h = VehicleTestScene.Create(host).Harvester;
+        float full = h.FullSpeedDrag();
+
+        host.PointerDown(Centre);
+        host.RunFrames(1);
+        host.PointerDown(Centre + new Vector2(5f * full, 0f));
+        host.RunFrames(2);
+        Assert.Equal(h.SpeedCap(), h.touchMoveSpeed);
+        host.PointerDown(Centre + new Vector2(5f * full - (full + 40f), 0f));
+        host.RunFrames(2);
+
+        Assert.True(h.touchDeltaPosition.X < 0f, $"drag {h.touchDeltaPosition}");
+        Assert.Equal(40f * h._SpeedPerScreenWidth, h.touchMoveSpeed, 3);
+    }
+
     [Theory]
     [InlineData(8f, 1.5f, 20f, 12f)]
     [InlineData(8f, 1.5f, 10f, 10f)]

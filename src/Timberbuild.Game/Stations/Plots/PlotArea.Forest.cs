@@ -2,6 +2,7 @@ using System.Globalization;
 using Timberbuild.Engine.Core;
 using Timberbuild.Engine.Diagnostics;
 using Timberbuild.Game.Core;
+using Timberbuild.Game.Core.Save;
 using Timberbuild.Game.Forest;
 
 namespace Timberbuild.Game.Stations.Plots;
@@ -78,23 +79,78 @@ public partial class PlotArea
         Logger.Log("Trees Cut in Area : " + _ContentID + " = " + _TreesCut.Count.ToString(CultureInfo.InvariantCulture));
         _LumbersCreated.Clear();
         for (int i = 0; i < _TreesCut.Count; i++) _LumbersCreated.Add(null);
-        var restored = new HashSet<int>();
-        for (int i = 0; i < _TreesCut.Count; i++)
-        {
-            int index = _TreesCut[i];
-            if (index < 0 || index >= _Trees.Count)
-            {
-                Logger.LogWarning("_Trees list is smaller than " + index.ToString(CultureInfo.InvariantCulture));
-                continue;
-            }
-            // A damaged record may name a tree twice; it was cut once and leaves one log.
-            if (!restored.Add(index)) continue;
-            RestoreCutTree(_Trees[index], i);
-        }
+        // The loaded lists were cleared of entries the trees cannot have, so each index names a tree of the plot, once.
+        for (int i = 0; i < _TreesCut.Count; i++) RestoreCutTree(_Trees[_TreesCut[i]], i);
         // Checked again here because the cutoff may have been lowered (or the forest grown) since the logs were
         // sold; with no sale left to trigger the check, such a plot would otherwise never open.
         if (SoldPercentage() >= UnlockCutoff()) OnRequiredLumbersSold(calledFromSaveData: false);
     }
+
+    /// <summary>
+    /// Drops the entries of a loaded record that the plot's trees cannot have: cut-tree indices outside the
+    /// plot or naming a tree already listed, and sales that name no entry of the cut list or a log already
+    /// sold. What is kept keeps its order; a sale recorded against a repeated tree counts for that tree's first
+    /// entry. Returns whether anything was dropped; the drops are logged as one warning naming the plot, and the
+    /// stored record is copied to a backup key first.
+    /// </summary>
+    /// <remarks>
+    /// Without this a damaged record counted more cuts than trees and more sales than cuts, and a plot whose
+    /// sales outnumbered its logs opened for sale at load; the counters are what the plot's opening, the zones'
+    /// progress and the wallet's ledger are worked out from.
+    /// </remarks>
+    private bool DropImpossibleCounters()
+    {
+        int trees = _Trees.Count, savedCuts = _TreesCut.Count;
+        var cut = new List<int>(Math.Min(savedCuts, trees));
+        var slotOfTree = new Dictionary<int, int>();
+        var slotNow = new int[savedCuts];
+        int outside = 0, repeatedCuts = 0;
+        for (int i = 0; i < savedCuts; i++)
+        {
+            int index = _TreesCut[i];
+            if (index < 0 || index >= trees)
+            {
+                outside++;
+                slotNow[i] = -1;
+            }
+            else if (slotOfTree.TryGetValue(index, out int first))
+            {
+                repeatedCuts++;
+                slotNow[i] = first;
+            }
+            else
+            {
+                slotOfTree[index] = slotNow[i] = cut.Count;
+                cut.Add(index);
+            }
+        }
+        var sold = new List<int>(Math.Min(_LumbersSold.Count, cut.Count));
+        var soldSlots = new HashSet<int>();
+        int unmatched = 0, repeatedSales = 0;
+        foreach (int slot in _LumbersSold)
+        {
+            int now = slot >= 0 && slot < savedCuts ? slotNow[slot] : -1;
+            if (now < 0) unmatched++;
+            else if (!soldSlots.Add(now)) repeatedSales++;
+            else sold.Add(now);
+        }
+        bool cutsChanged = outside + repeatedCuts > 0;
+        if (!cutsChanged && unmatched + repeatedSales == 0) return false;
+        var dropped = new List<string>();
+        if (outside > 0) dropped.Add(Count(outside, "cut tree", "cut trees") + $" outside its {trees} trees");
+        if (repeatedCuts > 0) dropped.Add(Count(repeatedCuts, "repeat of a cut tree", "repeats of cut trees"));
+        if (unmatched > 0) dropped.Add(Count(unmatched, "sold log", "sold logs") + " of no cut tree");
+        if (repeatedSales > 0) dropped.Add(Count(repeatedSales, "repeated sale", "repeated sales"));
+        // The record as it was stays readable under a backup key, as any damaged record does, before the cleaned one replaces it.
+        string? kept = ContentRecords.BackUp(Runtime.Current.Save, _ContentID);
+        Logger.LogWarning($"Plot '{_ContentID}': its record held counters its trees cannot have; dropped {string.Join(", ", dropped)}. "
+            + $"It now counts {cut.Count} cut and {sold.Count} sold" + (kept is null ? "." : $"; the record as it was is kept under '{kept}'."));
+        if (cutsChanged) _TreesCut = cut;
+        _LumbersSold = sold;
+        return true;
+    }
+
+    private static string Count(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 
     private void RestoreCutTree(Tree tree, int slot)
     {

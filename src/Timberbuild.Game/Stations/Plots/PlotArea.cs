@@ -124,6 +124,7 @@ public partial class PlotArea : MonoBehaviour
 
     private bool recordUnreadable;
     private bool started;
+    private bool countersDropped;
 
     protected override void OnEnable()
     {
@@ -148,6 +149,8 @@ public partial class PlotArea : MonoBehaviour
         if (EngineObject.IsAlive(_ItemTypePrefab)) _ItemTypePrefab.gameObject.SetActive(false);
         if (!IsUnlocked) WarnIfItCanNeverOpen();
         started = true;
+        // The stored record still holds the entries dropped at load; it is replaced by what the plot now counts.
+        if (countersDropped) SaveRecord();
         CompletePurchaseThePadAlreadyMade();
     }
 
@@ -239,6 +242,7 @@ public partial class PlotArea : MonoBehaviour
         _ItemsNeededInOrder ??= new List<ConstructionItem>();
         _ConstructionItems.RemoveAll(static i => i is null);
         _ItemsNeededInOrder.RemoveAll(static i => i is null);
+        countersDropped = DropImpossibleCounters();
         SanitiseStages();
     }
 
