@@ -336,8 +336,25 @@ public sealed partial class SaveStore
             if (SaveJson.TryGetName(p, out var key)) entries[key] = p.Value.Clone();
             else skipped++;
         }
-        return skipped == 0 ? null : $"{skipped} key(s) are not valid UTF-8 text";
+        string? unfit = null;
+        if (ContentCheck is { } check)
+        {
+            var found = entries;
+            unfit = check(key => found.TryGetValue(key, out var v) ? v.GetRawText() : null, found.Keys);
+        }
+        if (skipped == 0) return unfit;
+        string notText = $"{skipped} key(s) are not valid UTF-8 text";
+        return unfit is null ? notText : notText + "; " + unfit;
     }
+
+    /// <summary>
+    /// The game's test of a whole save, applied to every file read (the save and its backup): given each key's raw
+    /// JSON and the keys, the reason the content is unfit to play, or null. An unfit file counts as damaged, so a
+    /// whole backup is loaded in its place, every record of one moment together.
+    /// </summary>
+    /// <remarks>For damage that makes one record wrong in a way that would make others wrong with it (a wallet lost
+    /// beside the plots its money bought); a record merely damaged on its own is for its owner to handle.</remarks>
+    public static Func<Func<string, string?>, IReadOnlyCollection<string>, string?>? ContentCheck { get; set; }
 
     /// <summary>The stored version as text when it is a number above this version's (whole or not, however large); null otherwise.</summary>
     private static string? NewerVersion(JsonElement version)

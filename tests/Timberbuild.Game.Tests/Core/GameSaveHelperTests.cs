@@ -162,7 +162,7 @@ public class GameSaveHelperTests
     [InlineData("\"_InGameCurrency\"", "\"_InGameCurrencz\"", 4321, "has no '_InGameCurrency'")]
     [InlineData("\"_InGameCurrency\":4321", "\"_InGameCurrency\":\"4321\"", 4321, "has no '_InGameCurrency'")]
     [InlineData("\"GameSaveHelperScript\"", "\"GameSaveHelperScripu\"", 4321, "missing from a save that holds play")]
-    public void APlayerRecordThatLostItsWalletIsKeptAsideAndTakenFromTheBackup(string find, string replace, int money, string logged)
+    public void AFileWhosePlayerRecordLostItsWalletIsKeptAsideAndTheBackupLoadsWhole(string find, string replace, int money, string logged)
     {
         string folder = DamagedFolder(t => t.Replace(find, replace, StringComparison.Ordinal));
         using var host = new GameTestHost(folder, start: false);
@@ -171,10 +171,12 @@ public class GameSaveHelperTests
 
         Assert.Equal(money, helper._SavedData._InGameCurrency);
         Assert.Equal(2, helper._SavedData._HarvesterSpeedLevel);
-        Assert.Contains(host.Log.Errors, e => e.Contains(logged) || e.Contains("taken from the backup"));
-        Assert.Contains(host.Log.Errors, e => e.Contains("taken from the backup"));
-        if (find != "\"GameSaveHelperScript\"")
-            Assert.NotEqual(host.Runtime.Save.GetRawJson(DataStrings._GameSaveHelperScript), host.Runtime.Save.GetRawJson(DataStrings._GameSaveHelperScript + ".corrupt"));
+        Assert.Contains(host.Log.Errors, e => e.Contains(logged));
+        Assert.Contains(host.Log.Errors, e => e.Contains("restored from its backup"));
+        // Every record is the backup's, of one moment with its money: the newer write's marker is not mixed in.
+        Assert.False(host.Runtime.Save.HasKey("L1.Marker"));
+        Assert.True(host.Runtime.Save.HasKey("L1.P0"));
+        Assert.Single(Directory.GetFiles(folder, "save.json.corrupt-*"));
         Assert.Equal(1, loadedRaised);
     }
 

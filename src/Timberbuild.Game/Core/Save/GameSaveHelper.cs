@@ -222,12 +222,30 @@ public class GameSaveHelper : MonoBehaviour
 
     // Per-object records carry a level prefix ("L1.P0") and are written only after the player record exists,
     // so a save holding them has lost its player record rather than never had one.
-    private static bool HoldsPlayedContent(SaveStore store)
+    private static bool HoldsPlayedContent(SaveStore store) => HoldsPlayedContent(store.Keys);
+
+    private static bool HoldsPlayedContent(IEnumerable<string> keys)
     {
-        foreach (var key in store.Keys)
+        foreach (var key in keys)
             if (key.Contains('.', StringComparison.Ordinal) && !key.EndsWith(".corrupt", StringComparison.Ordinal)) return true;
         return false;
     }
+
+    /// <summary>
+    /// A save file whose player record lost its wallet (or is missing beside played records) is unfit as a whole:
+    /// the backup is the save as it was one write ago, every record of one moment, so loading it keeps the money
+    /// and what it bought together. Taking only the player record from it would pair old money with newer plots.
+    /// </summary>
+    // Set as the game's code loads, so every host (window, headless, tests, tools) has it before its store reads a file.
+#pragma warning disable CA2255
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RequireWholePlayerRecord() => SaveStore.ContentCheck = static (raw, keys) =>
+    {
+        string? record = raw(DataStrings._GameSaveHelperScript);
+        if (record is null) return HoldsPlayedContent(keys) ? "its player record is missing from a save that holds play" : null;
+        return IsWholeRecord(record, out string damage) ? null : "its player record is damaged: " + damage;
+    };
 
     private bool TryLoadRecord(SaveStore store, out string error)
     {
