@@ -53,4 +53,21 @@ public class DumpInvariantsTests
         Assert.Contains(named, problem.Text);
         Assert.StartsWith("at 10 s", problem.Text);
     }
+
+    [Theory]
+    [InlineData(40, true)] // a 10-log drop taken on a full stack
+    [InlineData(41, false)]
+    public void LogDropsMayLoadPastTheCapacityByWhatTheLevelHolds(int count, bool holds)
+    {
+        var withDrop = new LevelFacts { Scene = Level.Scene, Prefix = Level.Prefix, Plots = Level.Plots, UpgradePrices = Level.UpgradePrices, LogsPastCapacity = 10 };
+        var problems = DumpInvariants.Check(JsonNode.Parse(Good.Replace("\"count\": 30", $"\"count\": {count}", StringComparison.Ordinal))!.AsObject(), [withDrop]);
+        Assert.Equal(holds, problems.Count == 0);
+    }
+
+    [Fact]
+    public void TheShippedFirstLevelsLogDropsAreCounted()
+    {
+        var level1 = LevelFacts.ReadAll(Path.Combine(AppContext.BaseDirectory, "levels"))[0];
+        Assert.Equal(10, level1.LogsPastCapacity); // P1's ten-log drop for the harvester
+    }
 }

@@ -31,7 +31,7 @@ public sealed record Broken(Invariant Kind, string Text)
 
 /// <summary>
 /// What must hold in every state dump, whatever the input: a wallet and skip-its never below zero, upgrade
-/// levels within their rows, a stack never above its capacity, a position that is a number, and each plot's
+/// levels within their rows, a stack never above its capacity (plus what the level's log drops may add past it), a position that is a number, and each plot's
 /// counters consistent with its trees.
 /// </summary>
 public static class DumpInvariants
@@ -55,7 +55,8 @@ public static class DumpInvariants
         if (dump["harvesterStack"] is JsonObject stack)
         {
             bool counted = TryInt(stack["count"], out long count), capped = TryInt(stack["capacity"], out long capacity);
-            if (!counted || !capped || count < 0 || capacity < 0 || count > capacity)
+            // Log drops load past the capacity by design; nothing else may.
+            if (!counted || !capped || count < 0 || capacity < 0 || count > capacity + (scene?.LogsPastCapacity ?? 0))
                 problems.Add(new(Invariant.Stack, $"{at}: the harvester carries {Text(stack["count"])} logs with a capacity of {Text(stack["capacity"])}"));
         }
         if (dump["harvesterPosition"] is JsonArray position && position.Any(c => c is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !double.IsFinite(v.GetValue<double>())))

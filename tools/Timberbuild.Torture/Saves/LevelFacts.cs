@@ -31,6 +31,9 @@ public sealed class LevelFacts
     /// <summary>Base prices by upgrade track name (before the multiplier); the last entry of each is the top level and never charged.</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<int>> UpgradePrices { get; init; } = new Dictionary<string, IReadOnlyList<int>>();
 
+    /// <summary>Logs the level's drops hand the harvester past its capacity (a log drop loads whatever the stack holds), all of them together.</summary>
+    public int LogsPastCapacity { get; init; }
+
     /// <summary>The top level of a track (prices − 1), or null when the level has no such row.</summary>
     public int? TopLevel(string track) => UpgradePrices.TryGetValue(track, out var p) ? Math.Max(p.Count - 1, 0) : null;
 
@@ -42,6 +45,9 @@ public sealed class LevelFacts
         var file = LevelFileReader.Read(Path.Combine(levelsFolder, scene + ".json"), errors)
             ?? throw new InvalidDataException($"The level file of {scene} cannot be read: {string.Join("; ", errors)}");
         var plots = new List<PlotFacts>();
+        int logDrops = 0;
+        foreach (var o in file.Objects)
+            if (o is ItemDropData { Type: ItemDropType.Lumber, Harvester: true } drop) logDrops += Math.Max(0, drop.Count);
         foreach (var o in file.Objects)
             if (o is PlotData plot)
                 plots.Add(new PlotFacts(LevelContentIds.Of(file, plot.Id), plot.Trees.At.Count, TreeBuilder.PriceOf(plot.Trees.Log), plot.Stages.Sum(stage => stage.Sum(e => e.Count))));
@@ -58,6 +64,7 @@ public sealed class LevelFacts
             MoneyPerUnit = file.Controller?.MoneyPerMaterialPlace ?? 1,
             Plots = plots,
             UpgradePrices = prices,
+            LogsPastCapacity = logDrops,
         };
     }
 
