@@ -1,4 +1,6 @@
 using Timberbuild.Engine.Core;
+using Timberbuild.Engine.Scenes;
+using Timberbuild.Engine.Timing;
 using Timberbuild.Game.Core.Flow;
 
 namespace Timberbuild.Game.Autopilot;
@@ -9,7 +11,12 @@ public sealed class LeaveIntervalGoal : IAutopilotGoal
 {
     public const float DriveScore = 50f;
 
+    /// <summary>Frames between two searches of a scene that had no exit: a search walks the whole scene.</summary>
+    public const int SearchEveryFrames = 60;
+
     private LevelIntervalScript? exit;
+    private Scene? searched;
+    private int searchedAt;
 
     public string Name => "LeaveInterval";
 
@@ -26,7 +33,14 @@ public sealed class LeaveIntervalGoal : IAutopilotGoal
 
     private LevelIntervalScript? Exit()
     {
-        if (!EngineObject.IsAlive(exit)) exit = GameObject.FindFirstObjectByType<LevelIntervalScript>();
+        if (EngineObject.IsAlive(exit)) return exit;
+        // Scored every frame in every scene, and most scenes have no exit: searching each of their frames
+        // cost more than the rest of the autopilot's thinking together.
+        var scene = Runtime.Current.Scenes.Active;
+        if (ReferenceEquals(scene, searched) && Time.frameCount - searchedAt < SearchEveryFrames) return null;
+        searched = scene;
+        searchedAt = Time.frameCount;
+        exit = GameObject.FindFirstObjectByType<LevelIntervalScript>();
         return EngineObject.IsAlive(exit) ? exit : null;
     }
 }
