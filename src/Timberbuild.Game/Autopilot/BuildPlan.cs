@@ -165,6 +165,14 @@ public sealed partial class BuildPlan
 
     private readonly List<BrickArea> counted = new();
 
+    /// <summary>What is left to pay for the factories the house being built still lacks, at any of its stages; 0 without a site.</summary>
+    /// <remarks>A plot bought meanwhile must leave this much: the house under way is sold first and pays for the next.</remarks>
+    public int SiteFactoriesStillToBuy()
+    {
+        counted.Clear();
+        return Site is { } s ? (int)Math.Clamp(FactoriesStillToBuy(s), 0, int.MaxValue) : 0;
+    }
+
     /// <summary>
     /// The price of the purchase the level waits on now: the plot on sale, else the factory the house's current
     /// stage lacks, else (with no house to build) what the next plot costs beyond the logs still to sell; 0 when
