@@ -121,7 +121,34 @@ public sealed partial class AutopilotWorld
             avoidance.Add(new Vector2(b.min.X, b.min.Z), new Vector2(b.max.X, b.max.Z));
         }
         AddBarriers(avoidance);
+        AddForests(avoidance);
         return avoidance;
+    }
+
+    /// <summary>How far a tree's trunk reaches round its middle, for the box of a forest the truck keeps out of.</summary>
+    public const float TrunkRoom = 1f;
+
+    // The truck cannot cut its way through: a forest still standing between a factory and the site is driven round.
+    private void AddForests(StationAvoidance into)
+    {
+        var plots = Plots;
+        for (int p = 0; p < plots.Count; p++)
+        {
+            var plot = plots[p];
+            if (!EngineObject.IsAlive(plot) || !plot.gameObject.activeInHierarchy) continue;
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            var trees = plot._Trees;
+            for (int i = 0; i < trees.Count; i++)
+            {
+                if (!IsStanding(trees[i])) continue;
+                var at = trees[i].transform.position;
+                min = Vector2.Min(min, new Vector2(at.X, at.Z));
+                max = Vector2.Max(max, new Vector2(at.X, at.Z));
+            }
+            if (min.X > max.X) continue;
+            into.Add(min - new Vector2(TrunkRoom), max + new Vector2(TrunkRoom));
+        }
     }
 
     /// <summary>Solid boxes at least this long on the ground (a creek, a closed fence, a hill) are driven round, not into.</summary>

@@ -174,16 +174,16 @@ public sealed partial class BuildPlan
     }
 
     /// <summary>
-    /// The price of the purchase the level waits on now: the plot on sale, else the factory the house's current
-    /// stage lacks, else (with no house to build) what the next plot costs beyond the logs still to sell; 0 when
-    /// nothing waits on money.
+    /// The price of the purchase the level waits on now: while a house is being built, the factory its current
+    /// stage lacks (the house's sale pays for the next plot); else the plot on sale, or what the next plot costs
+    /// beyond the logs still to sell; 0 when nothing waits on money.
     /// </summary>
     public int MoneyNeededNow()
     {
         counted.Clear();
+        if (Site is not null) return FactoryToBuy()?._BuyScript is { } factoryPad ? factoryPad.RemainingPrice : 0;
         if (ForSale?._BuyScript is { } plotPad) return plotPad.RemainingPrice;
-        if (FactoryToBuy()?._BuyScript is { } factoryPad) return factoryPad.RemainingPrice;
-        return Site is null ? (int)Math.Clamp(NextPlotShortfall(), 0, int.MaxValue) : 0;
+        return (int)Math.Clamp(NextPlotShortfall(), 0, int.MaxValue);
     }
 
     // What is left to pay for the regular factories of the materials the plot's house still takes, at any stage
@@ -211,7 +211,6 @@ public sealed partial class BuildPlan
         PlotArea? next = null;
         long income = 0;
         float cutoff = PlotArea.UnlockCutoff();
-        int boost = Progression.BoostersManager.Instance?.GetIncomeBoost() ?? 1;
         int multiplier = world.Controller?._MoneyMultiplier ?? 1;
         for (int i = 0; i < plots.Count; i++)
         {
@@ -225,7 +224,8 @@ public sealed partial class BuildPlan
             if (p.IsLocked && !ReferenceEquals(p, next)) continue;
             int toOpen = (int)MathF.Ceiling(cutoff * p._OgTreeCount / 100f);
             int logs = Math.Clamp(toOpen - p._LumbersSold.Count, 0, Math.Max(0, p._OgTreeCount - p._LumbersSold.Count));
-            income += (long)logs * LogPrice(p) * multiplier * boost;
+            // At the plain price: a mystery box's income boost lasts seconds, not the forest.
+            income += (long)logs * LogPrice(p) * multiplier;
         }
         if (next is null) return 0;
         return Math.Max(0, next._PlotPrice + FactoriesStillToBuy(next) - income);

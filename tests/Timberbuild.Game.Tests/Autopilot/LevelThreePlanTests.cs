@@ -39,8 +39,10 @@ public class LevelThreePlanTests
 
         p1.OnRequiredLumbersSold(calledFromSaveData: false);
         host.RunFrames(1);
-        // The next plot on sale adds its price and only the factory the first house does not need.
+        // The next plot on sale adds its price and only the factory the first house does not need; the house
+        // under way waits on its Brick factory, not on that plot.
         Assert.Equal((300 + 400 + 2600 + 600) * Multiplier, plan.ReservedMoney());
+        Assert.Equal(300 * Multiplier, plan.MoneyNeededNow());
         Assert.Empty(host.Log.Errors);
     }
 
