@@ -42,7 +42,7 @@ public sealed class IdleWatchdog
         if (now >= rescueUntil) SwitchVehicle = false;
         // Only a level with plots has work left to find: the interval scene is passed through.
         // A level whose houses are all sold has nothing left to do but its ending.
-        if (pilot.CurrentGoal is not null || !pilot.World.InPlay || pilot.World.Plots.Count == 0 || AllHousesSold(pilot.World))
+        if (pilot.CurrentGoal is not null || !pilot.World.InPlay || pilot.World.Plots.Count == 0 || pilot.World.AllHousesSold)
         {
             idleSince = float.NaN;
             return;
@@ -63,14 +63,6 @@ public sealed class IdleWatchdog
     }
 
     /// <summary>The switch asked for has happened.</summary>
-    private static bool AllHousesSold(AutopilotWorld w)
-    {
-        var plots = w.Plots;
-        for (int i = 0; i < plots.Count; i++)
-            if (Engine.Core.EngineObject.IsAlive(plots[i]) && !plots[i].IsHouseSold) return false;
-        return true;
-    }
-
     public void SwitchDone() => SwitchVehicle = false;
 
     /// <summary>What the autopilot sees that leaves it nothing to do: the vehicle, its load, the site and its stage, the money and the helpers.</summary>

@@ -20,7 +20,8 @@ public sealed class LevelEndGoal : IAutopilotGoal
     public const float BaseScore = 95f;
 
     /// <summary>Seconds between taps while the panel stays up.</summary>
-    public const float RetrySeconds = 1f;
+    /// <remarks>Longer than the wait before the next scene loads, so a tap that was taken is not repeated.</remarks>
+    public const float RetrySeconds = 3f;
 
     public const string BonusButtonName = "BonusLevelBtn";
 
