@@ -21,6 +21,9 @@ public sealed partial class BuildPlan
 {
     private readonly AutopilotWorld world;
     private readonly List<UsableItemType> needed = new();
+
+    // Factories already counted in the reserve being summed: two houses needing bricks need one brick factory.
+    private readonly List<BrickArea> counted = new();
     private int frame = -1;
     private PlotArea? site;
     private PlotArea? forSale;
@@ -162,8 +165,6 @@ public sealed partial class BuildPlan
         else if (s is null) total += NextPlotShortfall();
         return (int)Math.Clamp(total, 0, int.MaxValue);
     }
-
-    private readonly List<BrickArea> counted = new();
 
     /// <summary>What is left to pay for the factories the house being built still lacks, at any of its stages; 0 without a site.</summary>
     /// <remarks>A plot bought meanwhile must leave this much: the house under way is sold first and pays for the next.</remarks>
