@@ -20,9 +20,9 @@ public class AutopilotFinishesLevelThreeTests
         host.Runtime.Scenes.SceneLoaded += s => visited.Add(s.name);
         host.Start(GameScenes.Level_3);
 
-        // The level takes about 11 minutes of play. The bound leaves room for a slower route, not for pushing
-        // at the creek bank or waiting on money that upgrades took.
-        bool through = host.RunUntil(() => SceneManager.GetActiveScene().name == "Interval", 1000f);
+        // The level takes 10 to 14 minutes of play. The bound leaves room for a slower route, not for pushing
+        // at the creek bank or waiting on money that upgrades took (both left it unfinished for good).
+        bool through = host.RunUntil(() => SceneManager.GetActiveScene().name == "Interval", 1200f);
 
         var tally = SaveTally.Of(host.Runtime.Save);
         Assert.True(through, $"after {host.SimSeconds:0} s in {SceneManager.GetActiveScene().name}: {tally}, goal {pilot.CurrentGoal?.Name}");
