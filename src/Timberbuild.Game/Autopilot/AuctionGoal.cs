@@ -14,8 +14,12 @@ public sealed class AuctionGoal : IAutopilotGoal
 {
     public const float BaseScore = 95f;
 
+    /// <summary>Seconds an answered offer may stay open before the answer counts as lost and the offer is taken.</summary>
+    public const float AnswerSeconds = 3f;
+
     private int offersSeen;
     private bool wasOpen;
+    private float answeredAt;
 
     public string Name => "Auction";
 
@@ -40,9 +44,16 @@ public sealed class AuctionGoal : IAutopilotGoal
             wasOpen = false;
             return;
         }
-        if (wasOpen) return;
+        if (wasOpen)
+        {
+            // A tap the auction did not take (a turn-down it refused) would hold the level for ever: take the offer.
+            if (Engine.Timing.Time.time - answeredAt < AnswerSeconds) return;
+            Logger.Log($"Autopilot's answer to the offer for {auction._CurrentPlotHouse?._ContentID} was not taken; it answers again.");
+            offersSeen = Math.Max(offersSeen, 2);
+        }
+        else offersSeen++;
         wasOpen = true;
-        offersSeen++;
+        answeredAt = Engine.Timing.Time.time;
         var reject = Pressable(auction._RejectBtn);
         bool take = offersSeen >= 2 || reject is null;
         var button = take ? Pressable(auction._AcceptBtn) : reject;

@@ -35,6 +35,7 @@ public sealed class Autopilot : MonoBehaviour
         Finger = new VirtualFinger();
         Navigator = new Navigator(this);
         goals.Add(new TapToPlayGoal());
+        goals.Add(new LevelEndGoal());
         goals.Add(new LeaveIntervalGoal());
         goals.Add(new AnswerPanelGoal());
         goals.Add(new AuctionGoal());

@@ -24,6 +24,10 @@ public sealed partial class AutopilotWorld
     private readonly List<Collider> truckAvoid = new();
     private readonly List<(BrickArea Factory, Vector3 Spot)> loadingSpots = new();
     private readonly StationAvoidance avoidance = new();
+    private readonly StationAvoidance harvesterAvoidance = new();
+    private readonly List<BoxCollider> barriers = new();
+    private bool barriersFound;
+    private int harvesterAvoidFrame = -1;
     private bool pickupsFound;
     private bool stationsFound;
     private int avoidFrame = -1;
@@ -116,7 +120,78 @@ public sealed partial class AutopilotWorld
             var b = c.bounds;
             avoidance.Add(new Vector2(b.min.X, b.min.Z), new Vector2(b.max.X, b.max.Z));
         }
+        AddBarriers(avoidance);
+        AddForests(avoidance);
         return avoidance;
+    }
+
+    /// <summary>How far a tree's trunk reaches round its middle, for the box of a forest the truck keeps out of.</summary>
+    public const float TrunkRoom = 1f;
+
+    // The truck cannot cut its way through: a forest still standing between a factory and the site is driven round.
+    private void AddForests(StationAvoidance into)
+    {
+        var plots = Plots;
+        for (int p = 0; p < plots.Count; p++)
+        {
+            var plot = plots[p];
+            if (!EngineObject.IsAlive(plot) || !plot.gameObject.activeInHierarchy) continue;
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            var trees = plot._Trees;
+            for (int i = 0; i < trees.Count; i++)
+            {
+                if (!IsStanding(trees[i])) continue;
+                var at = trees[i].transform.position;
+                min = Vector2.Min(min, new Vector2(at.X, at.Z));
+                max = Vector2.Max(max, new Vector2(at.X, at.Z));
+            }
+            if (min.X > max.X) continue;
+            into.Add(min - new Vector2(TrunkRoom), max + new Vector2(TrunkRoom));
+        }
+    }
+
+    /// <summary>Solid boxes at least this long on the ground (a creek, a closed fence, a hill) are driven round, not into.</summary>
+    public const float BarrierLength = 12f;
+
+    /// <summary>The long solid boxes the harvester drives round: a straight drive at a tree beyond a creek would push against the bank for ever.</summary>
+    public StationAvoidance HarvesterAvoidance()
+    {
+        int frame = Time.frameCount;
+        if (harvesterAvoidFrame >= 0 && frame - harvesterAvoidFrame < AvoidRefreshFrames) return harvesterAvoidance;
+        harvesterAvoidFrame = frame;
+        harvesterAvoidance.Clear();
+        AddBarriers(harvesterAvoidance);
+        return harvesterAvoidance;
+    }
+
+    // Barriers are read again at every refresh: a fence that opens goes inactive, the content behind it shows.
+    private void AddBarriers(StationAvoidance into)
+    {
+        FindBarriers();
+        for (int i = 0; i < barriers.Count; i++)
+        {
+            var c = barriers[i];
+            if (!EngineObject.IsAlive(c) || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            var b = c.bounds;
+            // The ground and flat pieces lie at or below the road: they are driven over.
+            if (b.max.Y <= 0.25f) continue;
+            if (MathF.Max(b.size.X, b.size.Z) < BarrierLength) continue;
+            into.Add(new Vector2(b.min.X, b.min.Z), new Vector2(b.max.X, b.max.Z));
+        }
+    }
+
+    private void FindBarriers()
+    {
+        if (barriersFound || Controller is null) return;
+        barriersFound = true;
+        barriers.Clear();
+        foreach (var c in GameObject.FindObjectsByType<BoxCollider>(includeInactive: true))
+        {
+            // Only the scenery: bodies move (vehicles, logs) and triggers are driven into on purpose.
+            if (!EngineObject.IsAlive(c) || c.isTrigger || c.GetComponentInParent<Rigidbody>() is not null) continue;
+            barriers.Add(c);
+        }
     }
 
     /// <summary>
@@ -202,6 +277,10 @@ public sealed partial class AutopilotWorld
         pickupsFound = false;
         stationsFound = false;
         avoidFrame = -1;
+        harvesterAvoidance.Clear();
+        barriers.Clear();
+        barriersFound = false;
+        harvesterAvoidFrame = -1;
         recycleBin = null;
     }
 }

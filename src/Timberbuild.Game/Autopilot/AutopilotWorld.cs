@@ -95,6 +95,19 @@ public sealed partial class AutopilotWorld
     /// <summary>True while the level is in play (the harvester follows the finger).</summary>
     public bool InPlay => Controller is { } gc && gc._State == GameState.Gameplay;
 
+    /// <summary>True when the level has plots and every one of their houses is sold: only the level's ending is left.</summary>
+    public bool AllHousesSold
+    {
+        get
+        {
+            var plots = Plots;
+            if (plots.Count == 0) return false;
+            for (int i = 0; i < plots.Count; i++)
+                if (EngineObject.IsAlive(plots[i]) && !plots[i].IsHouseSold) return false;
+            return true;
+        }
+    }
+
     public IReadOnlyList<PlotArea> Plots => Controller?._Plots ?? (IReadOnlyList<PlotArea>)Array.Empty<PlotArea>();
 
     /// <summary>Items on the harvester's stack.</summary>

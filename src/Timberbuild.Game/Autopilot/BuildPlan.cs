@@ -21,6 +21,9 @@ public sealed partial class BuildPlan
 {
     private readonly AutopilotWorld world;
     private readonly List<UsableItemType> needed = new();
+
+    // Factories already counted in the reserve being summed: two houses needing bricks need one brick factory.
+    private readonly List<BrickArea> counted = new();
     private int frame = -1;
     private PlotArea? site;
     private PlotArea? forSale;
@@ -137,29 +140,78 @@ public sealed partial class BuildPlan
     }
 
     /// <summary>
-    /// Money the autopilot keeps for the next purchase that moves the level on: a plot on sale, a needed factory,
-    /// or else the part of the next plot's price that the logs still to sell before it opens cannot pay.
+    /// Money the autopilot keeps for the purchases that move the level on: the factories the house being built
+    /// still lacks for any of its stages, the plot on sale with the factories its house will need, or else what
+    /// the next plot and its factories cost beyond what the logs still to sell before it opens will fetch.
     /// </summary>
     /// <remarks>
     /// A plot's forest stops giving logs once the plot opens (its remaining trees go), and with every house sold
-    /// no auction is coming: money spent on upgrades then could leave the next plot out of reach for good.
+    /// no auction is coming: money spent on upgrades then could leave the next house out of reach for good. A
+    /// house needs every one of its factories, so keeping only the price of the next one lets upgrades eat the
+    /// price of the one after.
     /// </remarks>
     public int ReservedMoney()
     {
-        if (ForSale?._BuyScript is { } plotPad) return plotPad.RemainingPrice;
-        if (FactoryToBuy()?._BuyScript is { } factoryPad) return factoryPad.RemainingPrice;
-        return NextPlotShortfall();
+        counted.Clear();
+        long total = 0;
+        var s = Site;
+        if (s is not null) total += FactoriesStillToBuy(s);
+        var sale = ForSale;
+        if (sale is not null)
+        {
+            total += sale._BuyScript?.RemainingPrice ?? 0;
+            total += FactoriesStillToBuy(sale);
+        }
+        else if (s is null) total += NextPlotShortfall();
+        return (int)Math.Clamp(total, 0, int.MaxValue);
     }
 
-    // The next plot's price less what the unopened plots' logs will still fetch; 0 while a bought house is
-    // still to be sold (its auction pays far more) or when no plot is left to open.
-    private int NextPlotShortfall()
+    /// <summary>What is left to pay for the factories the house being built still lacks, at any of its stages; 0 without a site.</summary>
+    /// <remarks>A plot bought meanwhile must leave this much: the house under way is sold first and pays for the next.</remarks>
+    public int SiteFactoriesStillToBuy()
+    {
+        counted.Clear();
+        return Site is { } s ? (int)Math.Clamp(FactoriesStillToBuy(s), 0, int.MaxValue) : 0;
+    }
+
+    /// <summary>
+    /// The price of the purchase the level waits on now: while a house is being built, the factory its current
+    /// stage lacks (the house's sale pays for the next plot); else the plot on sale, or what the next plot costs
+    /// beyond the logs still to sell; 0 when nothing waits on money.
+    /// </summary>
+    public int MoneyNeededNow()
+    {
+        counted.Clear();
+        if (Site is not null) return FactoryToBuy()?._BuyScript is { } factoryPad ? factoryPad.RemainingPrice : 0;
+        if (ForSale?._BuyScript is { } plotPad) return plotPad.RemainingPrice;
+        return (int)Math.Clamp(NextPlotShortfall(), 0, int.MaxValue);
+    }
+
+    // What is left to pay for the regular factories of the materials the plot's house still takes, at any stage
+    // from the current one on; a factory already counted for another house is not counted again.
+    private long FactoriesStillToBuy(PlotArea plot)
+    {
+        long sum = 0;
+        int from = plot.IsBought ? plot.currentItemOrderNo : int.MinValue;
+        foreach (var entry in plot._ItemsNeededInOrder)
+        {
+            if (entry is null || entry._ReqNumber <= 0 || entry.orderNo < from) continue;
+            if (FactoryFor(entry._ItemType) is not { bought: false, IsLocked: false } f || f._BuyScript is not { IsBought: false } pad) continue;
+            if (counted.Contains(f)) continue;
+            counted.Add(f);
+            sum += pad.RemainingPrice;
+        }
+        return sum;
+    }
+
+    // The next plot's price and its house's factories less what the logs still to sell before it opens will fetch; 0
+    // while a bought house is still to be sold (its auction pays far more) or when no plot is left to open.
+    private long NextPlotShortfall()
     {
         var plots = world.Plots;
         PlotArea? next = null;
         long income = 0;
         float cutoff = PlotArea.UnlockCutoff();
-        int boost = Progression.BoostersManager.Instance?.GetIncomeBoost() ?? 1;
         int multiplier = world.Controller?._MoneyMultiplier ?? 1;
         for (int i = 0; i < plots.Count; i++)
         {
@@ -168,12 +220,16 @@ public sealed partial class BuildPlan
             if (p.IsBought && !p.IsHouseSold) return 0;
             if (p.IsBought || p.IsUnlocked) continue;
             next ??= p;
+            // A locked plot's forest often stands behind a fence that opens only later: only the next plot's own
+            // forest (the one to cut to open it) is sure to be sold before it is bought.
+            if (p.IsLocked && !ReferenceEquals(p, next)) continue;
             int toOpen = (int)MathF.Ceiling(cutoff * p._OgTreeCount / 100f);
             int logs = Math.Clamp(toOpen - p._LumbersSold.Count, 0, Math.Max(0, p._OgTreeCount - p._LumbersSold.Count));
-            income += (long)logs * LogPrice(p) * multiplier * boost;
+            // At the plain price: a mystery box's income boost lasts seconds, not the forest.
+            income += (long)logs * LogPrice(p) * multiplier;
         }
         if (next is null) return 0;
-        return (int)Math.Clamp(next._PlotPrice - income, 0, int.MaxValue);
+        return Math.Max(0, next._PlotPrice + FactoriesStillToBuy(next) - income);
     }
 
     private static int LogPrice(PlotArea plot)

@@ -33,7 +33,8 @@ public sealed class BuyUpgradeGoal : IAutopilotGoal
     public float Score(Autopilot pilot)
     {
         var w = pilot.World;
-        if (!w.InPlay || w.UpgradePad is null || Time.time < restUntil) return 0f;
+        // Upgrades last one level: in a level with every house sold they would buy nothing.
+        if (!w.InPlay || w.UpgradePad is null || Time.time < restUntil || w.AllHousesSold) return 0f;
         // Once on the pad, the goal finishes its purchases (or finds none left) before anything else runs.
         if (ReferenceEquals(pilot.CurrentGoal, this) && phase != Phase.Approach) return BaseScore;
         return CheapestAffordable(pilot) is not null ? BaseScore : 0f;

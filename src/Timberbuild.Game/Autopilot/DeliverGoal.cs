@@ -32,6 +32,8 @@ public sealed class DeliverGoal : IAutopilotGoal
         var w = pilot.World;
         if (site is null || !ReferenceEquals(site, w.Plan.Site) || w.Truck is not { IsActiveVehicle: true }) return true;
         if (!w.Plan.TruckCarriesNeeded()) return true;
+        // A site the truck could not reach is left for a while rather than pushed at for ever.
+        if (!arrived && w.IsGivenUp(site.transform)) return true;
         return arrived && Time.time - lastUnitTime > NoUnitSeconds;
     }
 

@@ -33,6 +33,7 @@ public sealed class ForkliftGoal : IAutopilotGoal
     {
         var w = pilot.World;
         if (w.Truck is not { IsActiveVehicle: true } || w.Forklift is not { IsMoving: false } f || f._CollectedItems.Count == 0) return true;
+        if (!arrived && w.IsGivenUp(f.transform)) return true;
         if (!arrived || Time.time - lastChange <= LoadMaterialGoal.NoUnitSeconds) return false;
         w.GiveUp(f.transform);
         return true;

@@ -41,7 +41,8 @@ public sealed class IdleWatchdog
         if (now >= rescueUntil || EmptyTruck && pilot.World.Truck is not { _CollectedItems.Count: > 0 }) EmptyTruck = false;
         if (now >= rescueUntil) SwitchVehicle = false;
         // Only a level with plots has work left to find: the interval scene is passed through.
-        if (pilot.CurrentGoal is not null || !pilot.World.InPlay || pilot.World.Plots.Count == 0)
+        // A level whose houses are all sold has nothing left to do but its ending.
+        if (pilot.CurrentGoal is not null || !pilot.World.InPlay || pilot.World.Plots.Count == 0 || pilot.World.AllHousesSold)
         {
             idleSince = float.NaN;
             return;

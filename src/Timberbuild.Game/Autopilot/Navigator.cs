@@ -30,7 +30,8 @@ public enum DriveStatus
 /// upgrades show as real speed.</para>
 /// <para>A drive that gains less than <see cref="ProgressStep"/> metres on its target for <see cref="StuckSeconds"/>
 /// reports <see cref="DriveStatus.Stuck"/> once, then backs away sideways for <see cref="BackOffSeconds"/>.</para>
-/// <para>The truck drives round the stations it must not cross on the way (<see cref="AutopilotWorld.TruckAvoidance"/>);
+/// <para>The truck drives round the stations it must not cross on the way (<see cref="AutopilotWorld.TruckAvoidance"/>),
+/// and both vehicles round long solid scenery such as a creek (<see cref="AutopilotWorld.HarvesterAvoidance"/>);
 /// progress is still measured towards the target, so a short detour does not count as being stuck.</para>
 /// <para>When the vehicle is not following the finger (its drag was cancelled by a panel opening, or the press
 /// came before play), the finger is lifted and pressed again.</para>
@@ -54,6 +55,8 @@ public sealed class Navigator
     private float backOffUntil = float.NegativeInfinity;
     private Vector2 backOffDirection;
     private int backOffCount;
+    private Vector2 detourPoint = new(float.NaN);
+    private float bestDetourDistance;
 
     public Navigator(Autopilot pilot) => this.pilot = pilot;
 
@@ -82,12 +85,11 @@ public sealed class Navigator
         var to = new Vector2(target.X - pos.X, target.Z - pos.Z);
         float distance = to.Length();
         TrackProgress(target, distance, now);
-        var aim = to;
-        if (ReferenceEquals(h, pilot.World.Truck))
-        {
-            var here = new Vector2(pos.X, pos.Z);
-            aim = pilot.World.TruckAvoidance().Next(here, new Vector2(target.X, target.Z)) - here;
-        }
+        var here = new Vector2(pos.X, pos.Z);
+        var avoid = ReferenceEquals(h, pilot.World.Truck) ? pilot.World.TruckAvoidance() : pilot.World.HarvesterAvoidance();
+        var waypoint = avoid.Next(here, new Vector2(target.X, target.Z));
+        TrackDetour(waypoint, target, Vector2.Distance(here, waypoint), now);
+        var aim = waypoint - here;
         float aimLength = aim.Length();
         if (aimLength > 1e-3f)
         {
@@ -125,6 +127,21 @@ public sealed class Navigator
         }
         if (distance >= bestDistance - ProgressStep) return;
         bestDistance = distance;
+        lastProgressTime = now;
+    }
+
+    // A detour round a barrier may lead away from the target for a while; nearing its corner is progress too.
+    private void TrackDetour(Vector2 waypoint, Vector3 target, float distance, float now)
+    {
+        if (Vector2.DistanceSquared(waypoint, new Vector2(target.X, target.Z)) < 0.25f) return;
+        if (Vector2.DistanceSquared(waypoint, detourPoint) > 0.25f)
+        {
+            detourPoint = waypoint;
+            bestDetourDistance = distance;
+            return;
+        }
+        if (distance >= bestDetourDistance - ProgressStep) return;
+        bestDetourDistance = distance;
         lastProgressTime = now;
     }
 

@@ -34,6 +34,8 @@ public sealed class PadPurchase
     public bool Finished(Autopilot pilot)
     {
         if (!EngineObject.IsAlive(pad) || pad.IsBought || !pad.gameObject.activeInHierarchy) return true;
+        // A pad the vehicle could not reach is left for a while; pushing on at it would hold the finger for ever.
+        if (!onPad && pilot.World.IsGivenUp(pad.transform)) return true;
         if (pilot.World.Money < Math.Min(pad._MoneyDeductRate, pad.RemainingPrice)) return true;
         return onPad && Time.time - lastTickTime > NoTickSeconds;
     }

@@ -49,6 +49,8 @@ public sealed class RecycleGoal : IAutopilotGoal
         var w = pilot.World;
         if (w.Truck is not { IsActiveVehicle: true } truck || w.RecycleBin is not { } bin) return true;
         if (truck._CollectedItems.Count == 0) return bin.UnitsInAir == 0;
+        // A bin the truck could not reach is left for a while rather than pushed at for ever.
+        if (!arrived && w.IsGivenUp(bin.transform)) return true;
         return arrived && Time.time - lastChange > NoUnitSeconds;
     }
 

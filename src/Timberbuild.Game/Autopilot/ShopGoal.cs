@@ -66,8 +66,9 @@ public sealed class ShopGoal : IAutopilotGoal
             failures = 0;
             idleSince = float.NaN;
         }
+        // Time spent on an errand of the shop's own is not time with nothing to do.
         if (pilot.CurrentGoal is null) { if (float.IsNaN(idleSince)) idleSince = Time.time; }
-        else if (!ReferenceEquals(pilot.CurrentGoal, this)) idleSince = float.NaN;
+        else idleSince = float.NaN;
 
         if (shop.IsOpen) return BaseScore;
         return Wanted(pilot) != Errand.None ? BaseScore : 0f;
@@ -130,7 +131,9 @@ public sealed class ShopGoal : IAutopilotGoal
         return e == Errand.Skin ? SkinToUnlock(pilot) is null : !Broke(pilot);
     }
 
-    private static bool Broke(Autopilot pilot) => pilot.World.Plan.ReservedMoney() > pilot.World.Money;
+    // Only the purchase the level waits on now counts: the money kept back for later ones comes from the logs
+    // and sales still ahead.
+    private static bool Broke(Autopilot pilot) => pilot.World.Plan.MoneyNeededNow() > pilot.World.Money;
 
     /// <summary>The locked skin to unlock: the first of the list of the harvester model in this scene, while that model has only ever worn its default.</summary>
     private static HarvesterSkinItem? SkinToUnlock(Autopilot pilot)
