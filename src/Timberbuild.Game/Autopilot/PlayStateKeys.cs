@@ -18,7 +18,7 @@ namespace Timberbuild.Game.Autopilot;
 /// carrier sold), <c>forkliftDeliveries</c> (loads the forklift handed to the truck), <c>stashUnloads</c> and
 /// <c>stashLoads</c> (stash orders that moved units), <c>dropsCollected</c> and <c>mysteryBoxesOpened</c> since the
 /// process started (<see cref="PlayTally"/>, counted where the game does these things, whoever plays); <c>activeVehicle</c> "Harvester" or "Truck"; <c>levelsCompleted</c> (scene names, from
-/// the saved flags); <c>gameCompleted</c> (true when every level's flag is set); <c>skins</c> (the saved skin of each harvester model: <c>harvester</c>, <c>secondLevelHarvester</c>) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> [x, y, z] and
+/// the saved flags); <c>gameCompleted</c> (true when every level's flag is set); <c>skins</c> (the saved skin of each harvester model: <c>harvester</c>, <c>secondLevelHarvester</c>) and <c>scenesVisited</c> (scene names in the order they loaded in this run); <c>upgradeLevels</c> as track name → level, <c>harvesterPosition</c> and <c>truckPosition</c> [x, y, z] and
 /// <c>plots</c> (content id → trees, cut, sold, standing, unlocked, bought); <c>tutorial</c> from the saved values:
 /// <c>mainStep</c> (the main tutorial's position, 1-based), <c>mainDone</c>, <c>cartDone</c> and <c>stashDone</c>.
 /// Outside a level (no record loaded) they are null.
@@ -60,6 +60,7 @@ public static class PlayStateKeys
         dump.Add("scenesVisited", () => new JsonArray(visited.Select(static n => (JsonNode?)n).ToArray()));
         dump.Add("upgradeLevels", static () => UpgradeLevels());
         dump.Add("harvesterPosition", static () => HarvesterPosition());
+        dump.Add("truckPosition", static () => TruckPosition());
         dump.Add("harvesterStack", static () => HarvesterStack());
         dump.Add("plots", static () => Plots());
         dump.Add("tutorial", static () => Tutorials());
@@ -116,6 +117,14 @@ public static class PlayStateKeys
         var harvester = Vehicles.PlayerHarvesterController.GetInstance();
         if (!EngineObject.IsAlive(harvester)) return null;
         var p = harvester.transform.position;
+        return new JsonArray(Coordinate(p.X), Coordinate(p.Y), Coordinate(p.Z));
+    }
+
+    private static JsonNode? TruckPosition()
+    {
+        var truck = Vehicles.PlayerTruckController.GetInstance();
+        if (!EngineObject.IsAlive(truck)) return null;
+        var p = truck.transform.position;
         return new JsonArray(Coordinate(p.X), Coordinate(p.Y), Coordinate(p.Z));
     }
 
