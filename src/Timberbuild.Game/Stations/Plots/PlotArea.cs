@@ -199,7 +199,11 @@ public partial class PlotArea : MonoBehaviour
     {
         var result = ContentRecords.Load(this, nameof(PlotArea), _ContentID);
         recordUnreadable = result == LoadResult.Failed;
-        if (result == LoadResult.Loaded) SanitiseRecord();
+        if (result == LoadResult.Loaded)
+        {
+            if (IsHouseSold && !RecordHolds(nameof(_ItemsNeededInOrder))) DeliverEverything();
+            SanitiseRecord();
+        }
         CreateItemsList();
         UpdateReqUI();
         UpdateUIUsingOrder();
@@ -216,6 +220,17 @@ public partial class PlotArea : MonoBehaviour
             return;
         }
         RestoreForest();
+    }
+
+    private bool RecordHolds(string member) =>
+        Runtime.Current.Save.GetRawJson(_ContentID) is { } raw && raw.Contains("\"" + member + "\"", StringComparison.Ordinal);
+
+    // A sold house whose record lost its staged list keeps what the record does say: it was built and sold. Left
+    // with the level's full list it would stand unfinished and take (and pay for) every unit again.
+    private void DeliverEverything()
+    {
+        Logger.LogWarning($"Plot '{_ContentID}': the record of a sold house holds no staged list; the house is restored as built.");
+        foreach (var entry in _ItemsNeededInOrder) entry._ReqNumber = 0;
     }
 
     private void RestoreOpen()

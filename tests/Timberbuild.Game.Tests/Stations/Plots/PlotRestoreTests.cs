@@ -136,6 +136,26 @@ public class PlotRestoreTests
         }
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // only a sold house is known to be built; an unsold one starts its list again
+    public void ASoldHouseWhoseRecordLostItsStagedListComesBackBuiltAndTakesNothing(bool sold, bool built)
+    {
+        using var host = new GameTestHost();
+        host.Runtime.Save.SaveRawJson("PL.P0", $$"""{"IsBought":true,"IsUnlocked":true,"IsHouseCompleted":true,"IsHouseSold":{{(sold ? "true" : "false")}},"_BuyerIndex":0,"_TreesCut":[],"_LumbersSold":[]}""");
+        var level = PlotLevel.Create(host, """[[["Brick", 2]], [["Plank", 1]]]""");
+        var plot = level.Plot;
+
+        Assert.Equal(built, plot.IsHouseCompleted);
+        Assert.Equal(built ? [0, 0] : [2, 1], level.Remaining());
+        Assert.Equal([2, 1], plot._UnchangedItemsNeededInOrder.Select(e => e._ReqNumber)); // the level's own list is untouched
+        Assert.Equal(built, host.Log.Warnings.Any(w => w.Contains("restored as built", StringComparison.Ordinal)));
+        level.Load(host, Brick);
+        level.Park(host, PlotLevel.OnPlot);
+        host.RunFor(0.5f);
+        Assert.Equal(built ? [Brick] : [], level.Carried());
+    }
+
     [Fact]
     public void ACrashWhileUnitsAreInTheAirRestoresWhatLandedWithTheMoneyItPaid()
     {
