@@ -25,4 +25,20 @@ public class SaveTallyTests
 
         Assert.Equal(new SaveTally(TreesCut: 6, LogsSold: 3, PlotsBought: 2, HousesCompleted: 1, HousesSold: 1, PadsPaid: 1200, LocksOpened: 1), tally);
     }
+
+    [Theory]
+    [InlineData("[1,2]")]
+    [InlineData("{}")]
+    [InlineData("null")]
+    [InlineData("\"300\"")]
+    public void APadWhosePaidTotalIsNotANumberCountsAsNothingPaidAndTheRestIsStillCounted(string paid)
+    {
+        using var host = new GameTestHost();
+        var store = host.Runtime.Save;
+        store.SaveRawJson("L1.P0", """{"IsBought":true,"_TreesCut":[0,1],"_LumbersSold":[0]}""");
+        store.SaveRawJson("L1.P0.Pad", """{"_ContentID":"L1.P0.Pad","IsBought":false,"moneyAlreadyDeducted":""" + paid + "}");
+        store.SaveRawJson("L1.F.Brick.Pad", """{"_ContentID":"L1.F.Brick.Pad","IsBought":true,"moneyAlreadyDeducted":300}""");
+
+        Assert.Equal(new SaveTally(TreesCut: 2, LogsSold: 1, PlotsBought: 1, HousesCompleted: 0, HousesSold: 0, PadsPaid: 300), SaveTally.Of(store));
+    }
 }

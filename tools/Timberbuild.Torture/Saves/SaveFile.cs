@@ -120,7 +120,7 @@ public sealed class SaveFile
         foreach (var (key, r) in entries)
         {
             if (r.ValueKind != JsonValueKind.Object || !r.TryGetProperty("moneyAlreadyDeducted", out var v)) continue;
-            if (!v.TryGetInt64(out long paid)) throw new InvalidDataException($"the record of {key} holds a paid total that is not a whole number");
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out long paid)) throw new InvalidDataException($"the record of {key} holds a paid total that is not a whole number");
             yield return (key, paid);
         }
     }

@@ -69,7 +69,9 @@ public readonly record struct SaveTally(int TreesCut, int LogsSold, int PlotsBou
         try
         {
             using var doc = JsonDocument.Parse(raw);
-            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("moneyAlreadyDeducted", out var v) && v.TryGetInt64(out long n) ? Math.Max(0, n) : 0;
+            // A total of the wrong kind (an array, null) counts as nothing paid; the pad reports its own record.
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("moneyAlreadyDeducted", out var v)
+                && v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long n) ? Math.Max(0, n) : 0;
         }
         catch (JsonException)
         {
