@@ -47,16 +47,16 @@ public static partial class FactoryBuilder
     public const string WorkingName = "Working";
     public const string ConveyorName = "Conveyor";
 
-    /// <summary>Builds the factory described by <paramref name="spec"/> into <paramref name="root"/> and returns its component.</summary>
-    public static BrickArea Build(GameObject root, FactorySpec spec)
+    /// <summary>Builds the factory described by <paramref name="layout"/> into <paramref name="root"/> and returns its component.</summary>
+    public static BrickArea Build(GameObject root, FactoryLayout layout)
     {
         ArgumentNullException.ThrowIfNull(root);
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(layout);
         bool wasActive = root.activeSelf;
         root.SetActive(false);
         var t = root.transform;
-        var palette = FactoryPalette.Of(spec.Item);
-        float side = PileSide(spec.Pile);
+        var palette = FactoryPalette.Of(layout.Item);
+        float side = PileSide(layout.Pile);
 
         var body = Child(t, "Body", new Vector3(0f, 0f, HallCentreZ));
         Shapes.Solid(body.gameObject, new Vector3(HallWidth, HallHeight, HallDepth), new Vector3(0f, HallHeight / 2f, 0f));
@@ -67,7 +67,7 @@ public static partial class FactoryBuilder
 
         var forSale = Child(t, ForSaleName, Vector3.Zero).gameObject;
         Hall(forSale.transform, palette, side);
-        if (spec.UnlockWithRV) ExpressSign(forSale.transform);
+        if (layout.UnlockWithRV) ExpressSign(forSale.transform);
 
         var working = Child(t, WorkingName, Vector3.Zero).gameObject;
         Hall(working.transform, palette, side);
@@ -76,32 +76,32 @@ public static partial class FactoryBuilder
         Smoke(working.transform, side);
 
         var yard = Child(t, YardName, Vector3.Zero);
-        var (min, max) = Bounds(spec.Pile);
+        var (min, max) = Bounds(layout.Pile);
         YardSlab(yard, min, max);
         var spawn = Child(yard, "SpawnPoint", mouth);
         var points = new List<Transform>();
-        for (int i = 0; i < spec.Pile.Count; i++)
+        for (int i = 0; i < layout.Pile.Count; i++)
         {
-            var p = Child(yard, "Column" + i, new Vector3(spec.Pile[i].X, 0f, spec.Pile[i].Z));
+            var p = Child(yard, "Column" + i, new Vector3(layout.Pile[i].X, 0f, layout.Pile[i].Z));
             p.localRotation = Quaternion.Identity;
             points.Add(p);
         }
-        var conveyor = Conveyor(t, mouth, spec.Pile[0]);
+        var conveyor = Conveyor(t, mouth, layout.Pile[0]);
 
         var volume = root.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        (volume.center, volume.size) = LoadingVolume(spec.Pile);
-        var loadingPoint = Child(t, "LoadingPoint", new Vector3(spec.Pile[0].X, 0f, max.Z + VolumeMargin));
+        (volume.center, volume.size) = LoadingVolume(layout.Pile);
+        var loadingPoint = Child(t, "LoadingPoint", new Vector3(layout.Pile[0].X, 0f, max.Z + VolumeMargin));
 
         var area = root.AddComponent<BrickArea>();
         area._IgnoreTriggerVolumes = true;
-        area._ItemType = spec.Item;
-        area._ContentID = spec.ContentId;
-        area.IsLocked = spec.Locked;
-        area._Price = spec.Price;
-        area._UnlockWithRV = spec.UnlockWithRV;
-        area._RVUnlockIcon = spec.Icon ?? spec.Item.ToString().ToLowerInvariant();
-        area._ItemPrefab = (spec.Templates ?? MaterialTemplates.Create()).Unit(spec.Item);
+        area._ItemType = layout.Item;
+        area._ContentID = layout.ContentId;
+        area.IsLocked = layout.Locked;
+        area._Price = layout.Price;
+        area._UnlockWithRV = layout.UnlockWithRV;
+        area._RVUnlockIcon = layout.Icon ?? layout.Item.ToString().ToLowerInvariant();
+        area._ItemPrefab = (layout.Templates ?? MaterialTemplates.Create()).Unit(layout.Item);
         area._LockObj = locked;
         area._UnlockObj = forSale;
         area._GeneratorObj = working;
@@ -111,32 +111,32 @@ public static partial class FactoryBuilder
         area._BrickHeight = LayerHeight;
         area._ChutePuff = puff;
         area._LoadingPoint = loadingPoint;
-        area._ProductionInterval = spec.Table.RatePerLvl[0];
-        area._Capacity = spec.Table.CapacityPerLvl[0];
+        area._ProductionInterval = layout.Table.RatePerLvl[0];
+        area._Capacity = layout.Table.CapacityPerLvl[0];
 
         var anchor = Child(t, "PanelAnchor", new Vector3((min.X + max.X) / 2f, 3.2f, (min.Z + max.Z) / 2f));
-        var panel = FactoryPanelBuilder.Build(spec.Item, anchor, spec.ContentId);
-        spec.Table.ApplyTo(panel.Manager);
+        var panel = FactoryPanelBuilder.Build(layout.Item, anchor, layout.ContentId);
+        layout.Table.ApplyTo(panel.Manager);
         area._UpgradesPanel = panel.Root;
         area._AreaUpgradeManager = panel.Manager;
         area._TutorialObj = panel.Hint;
 
-        if (spec.Pad is { } padAt && !spec.UnlockWithRV)
+        if (layout.Pad is { } padAt && !layout.UnlockWithRV)
         {
-            var pad = BuyPadBuilder.Build(t, padAt, BuyPadBuilder.PadContentId(spec.ContentId), spec.Price);
-            pad._MoneyDeductRate = spec.PadRate;
-            pad.canUnlockForFree = spec.PadFree;
+            var pad = BuyPadBuilder.Build(t, padAt, BuyPadBuilder.PadContentId(layout.ContentId), layout.Price);
+            pad._MoneyDeductRate = layout.PadRate;
+            pad.canUnlockForFree = layout.PadFree;
             area._BuyScript = pad;
         }
 
-        locked.SetActive(spec.Locked);
-        forSale.SetActive(!spec.Locked);
+        locked.SetActive(layout.Locked);
+        forSale.SetActive(!layout.Locked);
         working.SetActive(false);
         conveyor.SetActive(false);
         if (area._BuyScript is { } buy)
         {
-            buy.enabled = !spec.Locked;
-            buy.gameObject.SetActive(!spec.Locked);
+            buy.enabled = !layout.Locked;
+            buy.gameObject.SetActive(!layout.Locked);
         }
         root.SetActive(wasActive);
         return area;

@@ -41,7 +41,7 @@ public sealed class FactoryPrefab : PlacedObjectPrefab<FactoryData>
         var pile = new List<Vector3>(data.Pile.Count);
         foreach (var p in data.Pile) pile.Add(Flat(t.InverseTransformPoint(new Vector3(p.X, 0f, p.Z))));
         Vector3? pad = data.Pad?.Pos is { } padAt ? Flat(t.InverseTransformPoint(new Vector3(padAt.X, 0f, padAt.Z))) : null;
-        var area = FactoryBuilder.Build(root, new FactorySpec
+        var area = FactoryBuilder.Build(root, new FactoryLayout
         {
             Item = data.Item,
             ContentId = context.ContentId(data.Id),

@@ -4,7 +4,7 @@ using Timberbuild.Game.Core;
 namespace Timberbuild.Game.Stations.Factories;
 
 /// <summary>What <see cref="FactoryBuilder"/> needs to build one factory; positions are in the factory's own frame (+z towards the lane it faces).</summary>
-public sealed class FactorySpec
+public sealed class FactoryLayout
 {
     public required UsableItemType Item { get; init; }
 
