@@ -174,30 +174,15 @@ public partial class LumberCarrier : MonoBehaviour
     /// <remarks>A carrier without slots stacks straight up from the bed's origin and says so once in the log.</remarks>
     public void GetSlot(int index, out Vector3 localPosition, out Vector3 localEulerAngles)
     {
-        int n = _StackHorizontalPoses.Count;
-        if (n == 0)
+        if (_StackHorizontalPoses.Count == 0 && !loggedNoSlots)
         {
-            if (!loggedNoSlots) Logger.LogWarning($"{name} has no stack slots; its logs are stacked straight up.");
+            Logger.LogWarning($"{name} has no stack slots; its logs are stacked straight up.");
             loggedNoSlots = true;
-            fullStacks = index;
-            localPosition = new Vector3(0f, _StackStepHeight * index, 0f);
-            localEulerAngles = Vector3.Zero;
-            return;
         }
-        int layer = index / n;
-        var slot = _StackHorizontalPoses[index % n];
-        fullStacks = layer;
-        localPosition = slot.localPosition + new Vector3(0f, _StackStepHeight * layer, 0f);
-        localEulerAngles = slot.localEulerAngles;
+        fullStacks = BedStack.Slot(_StackHorizontalPoses, _StackStepHeight, index, out localPosition, out localEulerAngles);
     }
 
-    private static void TakeOutOfPhysics(Lumber item)
-    {
-        var body = item.GetComponent<Rigidbody>();
-        if (body is not null) body.isKinematic = true;
-        var collider = item.GetComponent<Collider>();
-        if (collider is not null) collider.enabled = false;
-    }
+    private static void TakeOutOfPhysics(Lumber item) => BedStack.TakeOutOfPhysics(item);
 
     private static void PlayLoadFeedback()
     {

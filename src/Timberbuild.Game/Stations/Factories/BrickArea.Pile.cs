@@ -40,20 +40,7 @@ public partial class BrickArea
     }
 
     /// <summary>The pose of pile slot <paramref name="slot"/> in <paramref name="space"/> (the units' parent).</summary>
-    public (Vector3 Position, Quaternion Rotation) SlotPose(int slot, Transform? space)
-    {
-        int n = _BrickTargetPoints.Count;
-        var point = _BrickTargetPoints[slot % n];
-        var local = point.localPosition + new Vector3(0f, _BrickHeight * (slot / n), 0f);
-        var rotation = point.localRotation;
-        var pointSpace = point.parent;
-        if (ReferenceEquals(pointSpace, space)) return (local, rotation);
-        // Points and units normally share one parent; otherwise the slot is carried over through the world.
-        var world = pointSpace is null ? local : pointSpace.TransformPoint(local);
-        var worldRotation = pointSpace is null ? rotation : pointSpace.rotation * rotation;
-        if (space is null) return (world, worldRotation);
-        return (space.InverseTransformPoint(world), Quaternion.Inverse(space.rotation) * worldRotation);
-    }
+    public (Vector3 Position, Quaternion Rotation) SlotPose(int slot, Transform? space) => PileSlots.Pose(_BrickTargetPoints, _BrickHeight, slot, space);
 
     /// <summary>Offers the truck one unit of the pile, at most once per <see cref="_LoadInterval"/>.</summary>
     public void OnVehicleStayed()

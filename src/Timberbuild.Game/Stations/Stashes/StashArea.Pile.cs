@@ -119,19 +119,7 @@ public partial class StashArea
     }
 
     /// <summary>The pose of slot <paramref name="slot"/> in <paramref name="space"/> (the units' parent).</summary>
-    public (Vector3 Position, Quaternion Rotation) SlotPose(int slot, Transform? space)
-    {
-        int n = _MatTargetPoints.Count;
-        var point = _MatTargetPoints[slot % n];
-        var local = point.localPosition + new Vector3(0f, _MatHeight * (slot / n), 0f);
-        var rotation = point.localRotation;
-        var pointSpace = point.parent;
-        if (ReferenceEquals(pointSpace, space)) return (local, rotation);
-        var world = pointSpace is null ? local : pointSpace.TransformPoint(local);
-        var worldRotation = pointSpace is null ? rotation : pointSpace.rotation * rotation;
-        if (space is null) return (world, worldRotation);
-        return (space.InverseTransformPoint(world), Quaternion.Inverse(space.rotation) * worldRotation);
-    }
+    public (Vector3 Position, Quaternion Rotation) SlotPose(int slot, Transform? space) => PileSlots.Pose(_MatTargetPoints, _MatHeight, slot, space);
 
     // A take counts once it has put something on the truck, however it ends (the pile empty or the truck gone).
     private void EndTakeTally()
