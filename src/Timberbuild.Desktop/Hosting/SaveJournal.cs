@@ -77,13 +77,15 @@ public sealed class SaveJournal : IDisposable
         writer.Dispose();
     }
 
+    private static readonly IncomeSource[] IncomeSources = Enum.GetValues<IncomeSource>();
+
     private void OnWritten(StoreWrite write)
     {
         Begin("write", write.Time);
         line.Append(",\"writeMs\":").Append(Number(Math.Round(write.Duration.TotalMilliseconds, 3)))
             .Append(",\"bytes\":").Append(write.Bytes.ToString(CultureInfo.InvariantCulture))
             .Append(",\"sha256\":\"").Append(write.Sha256).Append("\",\"income\":{");
-        var sources = Enum.GetValues<IncomeSource>();
+        var sources = IncomeSources;
         for (int i = 0; i < sources.Length; i++)
             line.Append(i == 0 ? "\"" : ",\"").Append(sources[i].ToString()).Append("\":").Append(PlayTally.Income(sources[i]).ToString(CultureInfo.InvariantCulture));
         line.Append("},\"offRecordIncome\":").Append(PlayTally.OffRecordIncome.ToString(CultureInfo.InvariantCulture)).Append('}');

@@ -5,10 +5,11 @@ public sealed record LedgerLine(string Source, long Amount);
 
 /// <summary>What a save's wallet should hold according to what else the save records, and whether it does.</summary>
 /// <param name="AtLeast">The income no record keeps was only known as a least, so <paramref name="Expected"/> is only the least the wallet may hold.</param>
-public sealed record LedgerResult(long Expected, long Actual, IReadOnlyList<LedgerLine> Lines, IReadOnlyList<string> Problems, bool AtLeast = false)
+/// <param name="Recorded">What the save's records account for, before the income no record keeps.</param>
+public sealed record LedgerResult(long Expected, long Actual, IReadOnlyList<LedgerLine> Lines, IReadOnlyList<string> Problems, bool AtLeast = false, long Recorded = 0)
 {
     /// <summary>The income no record keeps that makes the wallet balance: what it holds beyond what the records account for.</summary>
-    public long OffRecordIncomeBalancing => Actual - Lines.Where(l => !l.Source.StartsWith("income no record keeps", StringComparison.Ordinal)).Sum(l => l.Amount);
+    public long OffRecordIncomeBalancing => Actual - Recorded;
 
     public bool Balanced => Problems.Count == 0 && (AtLeast ? Actual >= Expected : Expected == Actual);
 
@@ -60,12 +61,13 @@ public static class Ledger
             lines.Add(new LedgerLine(name, a));
             expected += a;
         }
+        long recorded = expected;
         lines.Add(new LedgerLine(atLeast ? "income no record keeps, at least" : "income no record keeps", offRecordIncome));
         expected += offRecordIncome;
         if (save.Player is null) problems.Add("the save has no player record");
         // The wallet saturates at the range of a 32-bit balance.
         expected = Math.Clamp(expected, int.MinValue, int.MaxValue);
-        return new LedgerResult(expected, save.Player?._InGameCurrency ?? 0, lines, problems, atLeast);
+        return new LedgerResult(expected, save.Player?._InGameCurrency ?? 0, lines, problems, atLeast, recorded);
     }
 
     private static long LogSales(SaveFile save, IReadOnlyList<LevelFacts> levels, List<string> problems)
