@@ -94,19 +94,7 @@ public sealed class FuzzRun
 
     private void Work(ProgressBar progress)
     {
-        for (int i = Interlocked.Increment(ref next) - 1; i < common.Count; i = Interlocked.Increment(ref next) - 1)
-        {
-            bool ok;
-            try { ok = Mutant(i); }
-            catch (Exception e)
-            {
-                // A fault of the tool's own fails the run but never stops the other cases.
-                tally.Add("tool errors");
-                Console.Error.WriteLine($"\nfuzz: mutant {i}: {e}");
-                ok = false;
-            }
-            progress.Step(ok);
-        }
+        CaseQueue.Drain(ref next, common.Count, progress, tally, "fuzz: mutant", Mutant);
     }
 
     private bool Mutant(int index)

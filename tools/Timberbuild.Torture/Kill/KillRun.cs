@@ -84,19 +84,7 @@ public sealed class KillRun
     {
         Directory.CreateDirectory(chain.Root);
         tally.Add("folders");
-        for (int i = Interlocked.Increment(ref next) - 1; i < common.Count; i = Interlocked.Increment(ref next) - 1)
-        {
-            bool ok;
-            try { ok = Cycle(chain, i); }
-            catch (Exception e)
-            {
-                // A fault of the tool's own fails the run but never stops the other cases.
-                tally.Add("tool errors");
-                Console.Error.WriteLine($"\nkill: cycle {i}: {e}");
-                ok = false;
-            }
-            progress.Step(ok);
-        }
+        CaseQueue.Drain(ref next, common.Count, progress, tally, "kill: cycle", i => Cycle(chain, i));
     }
 
     private bool Cycle(Chain chain, int index)

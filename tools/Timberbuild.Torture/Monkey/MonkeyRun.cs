@@ -57,19 +57,7 @@ public sealed class MonkeyRun
 
     private void Work(ProgressBar progress)
     {
-        for (int i = Interlocked.Increment(ref next) - 1; i < common.Count; i = Interlocked.Increment(ref next) - 1)
-        {
-            bool ok;
-            try { ok = OneRun(i); }
-            catch (Exception e)
-            {
-                // A fault of the tool's own fails the run but never stops the other cases.
-                tally.Add("tool errors");
-                Console.Error.WriteLine($"\nmonkey: run {i}: {e}");
-                ok = false;
-            }
-            progress.Step(ok);
-        }
+        CaseQueue.Drain(ref next, common.Count, progress, tally, "monkey: run", OneRun);
     }
 
     private bool OneRun(int index)
